@@ -1,0 +1,10 @@
+namespace Meadowlot.Bench;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        Console.WriteLine("bench");
+        return 0;
+    }
+}

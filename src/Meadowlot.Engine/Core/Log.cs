@@ -1,0 +1,50 @@
+namespace Meadowlot.Engine;
+
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>The engine's log: standard output plus, once a data folder is set, "log.txt" in it.</summary>
+public static class Log
+{
+    private static readonly object gate = new();
+    private static StreamWriter? file;
+
+    /// <summary>Every line logged, newest last, for tests and the on-screen console. Kept short.</summary>
+    public static event Action<LogLevel, string>? Logged;
+
+    public static bool WriteToConsole { get; set; } = true;
+
+    public static void OpenFile(string directory)
+    {
+        lock (gate)
+        {
+            file?.Dispose();
+            Directory.CreateDirectory(directory);
+            file = new StreamWriter(Path.Combine(directory, "log.txt"), append: true) { AutoFlush = true };
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (gate) { file?.Dispose(); file = null; }
+    }
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+    public static void Exception(Exception e) => Write(LogLevel.Error, e.ToString());
+
+    private static void Write(LogLevel level, string message)
+    {
+        var line = $"{DateTime.Now:HH:mm:ss.fff} [{level}] {message}";
+        lock (gate)
+        {
+            if (WriteToConsole)
+            {
+                if (level == LogLevel.Error) Console.Error.WriteLine(line);
+                else Console.WriteLine(line);
+            }
+            file?.WriteLine(line);
+        }
+        Logged?.Invoke(level, message);
+    }
+}

@@ -1,0 +1,114 @@
+namespace Meadowlot.Engine;
+
+/// <summary>
+/// Everything one host owns: clock, scene, tweens, physics, input, store, resources, UI, renderer and audio.
+/// The static facades (<see cref="Time"/>, <see cref="Input"/>, <see cref="PlayerPrefs"/> …) read the context that is
+/// current on this thread, so two hosts on two threads never share state.
+/// </summary>
+public sealed class EngineContext : IDisposable
+{
+    [ThreadStatic] private static EngineContext? current;
+    internal readonly List<Camera> cameras = new();
+
+    /// <summary>Developer overlay lines of this frame (see <see cref="DebugDraw"/>); the renderer clears them.</summary>
+    public List<DebugDraw.Line> DebugLines { get; } = new();
+
+    public EngineContext(IPreferenceStore store, IRenderer renderer, IAudioBackend audio, string dataDirectory, int? seed = null)
+    {
+        Store = store;
+        Renderer = renderer;
+        Audio = audio;
+        DataDirectory = dataDirectory;
+        Random = new RandomSource(seed);
+        Scene = new Scene();
+        Resources = new ResourceRegistry(Scene);
+        MakeCurrent();
+    }
+
+    public static EngineContext Current => current ?? throw new InvalidOperationException("No engine host is current on this thread.");
+    public static bool HasCurrent => current != null;
+
+    public Clock Clock { get; } = new();
+    public Scene Scene { get; }
+    public TweenRunner Tweens { get; } = new();
+    public PhysicsWorld Physics { get; } = new();
+    public InputState Input { get; } = new();
+    public UISystem UI { get; } = new();
+    public ResourceRegistry Resources { get; }
+    public RandomSource Random { get; }
+    public IPreferenceStore Store { get; }
+    public IRenderer Renderer { get; }
+    public IAudioBackend Audio { get; }
+    public string DataDirectory { get; }
+    public int ScreenWidth { get; set; } = 750;
+    public int ScreenHeight { get; set; } = 1334;
+
+    /// <summary>Where this frame's input comes from (window devices, a script, a test); null for none.</summary>
+    public IInputSource? InputSource { get; set; }
+
+    /// <summary>Set when something asked the application to quit (a script, the window's close button).</summary>
+    public bool QuitRequested { get; private set; }
+
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var c in cameras)
+                if (c.isActiveAndEnabled && c.CompareTag("MainCamera")) return c;
+            return null;
+        }
+    }
+
+    public void MakeCurrent() => current = this;
+
+    /// <summary>
+    /// One frame: input → Update → tweens → physics and contacts → LateUpdate → audio → draw → end-of-frame destroys
+    /// → store flush.
+    /// </summary>
+    public void RunFrame(float unscaledDelta)
+    {
+        MakeCurrent();
+        Clock.Advance(unscaledDelta);
+        Input.BeginFrame();
+        InputSource?.Poll(Input, Clock.frameCount);
+        UI.ProcessInput(Input);
+        Scene.RunUpdate();
+        Tweens.Tick(Clock.deltaTime, Clock.unscaledDeltaTime);
+        Physics.Step(Clock.deltaTime);
+        Scene.RunLateUpdate();
+        Audio.Update(Clock.unscaledDeltaTime);
+        Renderer.Render(this);
+        DebugLines.Clear();
+        Scene.FlushDestroys();
+        Store.FlushIfDirty();
+    }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Relays an application pause (true) or resume (false) to every component, then flushes the store.</summary>
+    public void Pause(bool paused)
+    {
+        MakeCurrent();
+        Scene.BroadcastApplicationEvent(c => c.OnApplicationPause(paused));
+        Scene.BroadcastApplicationEvent(c => c.OnApplicationFocus(!paused));
+        Store.Save();
+    }
+
+    /// <summary>Relays the application quit to every component and flushes the store.</summary>
+    public void Quit()
+    {
+        MakeCurrent();
+        Scene.BroadcastApplicationEvent(c => c.OnApplicationQuit());
+        Scene.FlushDestroys();
+        Store.Save();
+    }
+
+    public void Dispose()
+    {
+        MakeCurrent();
+        Scene.Clear();
+        Audio.Dispose();
+        Renderer.Dispose();
+        if (current == this) current = null;
+    }
+}

@@ -1,0 +1,15 @@
+namespace Meadowlot.Engine;
+
+/// <summary>Text in the 3D scene, centred on the object and facing the camera.</summary>
+public sealed class TextMesh : Renderer
+{
+    public string text { get; set; } = "";
+
+    /// <summary>Height of a line in world units.</summary>
+    public float characterSize { get; set; } = 1f;
+
+    public Color color { get; set; } = Color.white;
+
+    /// <summary>Outline colour; transparent for none.</summary>
+    public Color outlineColor { get; set; } = new(0, 0, 0, 0.6f);
+}

@@ -1,0 +1,128 @@
+using System.Reflection;
+
+namespace Meadowlot.Engine;
+
+/// <summary>
+/// Base of everything attached to a <see cref="GameObject"/>.
+/// Lifecycle: created (<see cref="Awake"/>, once, when the object is first active) → enabled (<see cref="OnEnable"/>)
+/// → first frame (<see cref="Start"/>, just before its first <see cref="Update"/>) → every frame (<see cref="Update"/>,
+/// then <see cref="LateUpdate"/> after tweens and physics) → disabled (<see cref="OnDisable"/>, also on deactivation and
+/// before destruction) → destroyed (<see cref="OnDestroy"/>, at the end of the frame in which Destroy was called).
+/// Components run in creation order.
+/// </summary>
+public abstract class Component
+{
+    private static int nextId;
+    private bool enabledSelf = true;
+
+    internal readonly int instanceId = Interlocked.Increment(ref nextId);
+    internal bool awoken;
+    internal bool started;
+    internal bool enabledCalled;   // OnEnable ran without a matching OnDisable yet
+    internal bool destroyed;       // Destroy was called (the object reads as absent from then on)
+    internal bool torndown;        // OnDestroy ran
+    internal readonly ComponentTraits traits;
+
+    protected Component()
+    {
+        traits = ComponentTraits.Of(GetType());
+    }
+
+    public GameObject gameObject { get; internal set; } = null!;
+    public Transform transform => gameObject.transform;
+    public string name { get => gameObject.name; set => gameObject.name = value; }
+    public string tag { get => gameObject.tag; set => gameObject.tag = value; }
+
+    /// <summary>False once this component or its object has been destroyed (even before the end of the frame).</summary>
+    public bool IsAlive => !destroyed && gameObject is { IsAlive: true };
+
+    public bool enabled
+    {
+        get => enabledSelf;
+        set
+        {
+            if (enabledSelf == value) return;
+            enabledSelf = value;
+            if (destroyed) return;
+            if (value) gameObject.scene.TryEnable(this);
+            else gameObject.scene.TryDisable(this);
+        }
+    }
+
+    public bool isActiveAndEnabled => enabledSelf && IsAlive && gameObject.activeInHierarchy;
+
+    public int GetInstanceID() => instanceId;
+
+    public bool CompareTag(string t) => gameObject.tag == t;
+
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+    public bool TryGetComponent<T>(out T component) where T : class => gameObject.TryGetComponent(out component);
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
+    public T AddComponent<T>() where T : Component, new() => gameObject.AddComponent<T>();
+
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected virtual void Update() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+
+    /// <summary>Called with true when the application is paused (minimised, focus lost) and false when it resumes.</summary>
+    protected internal virtual void OnApplicationPause(bool paused) { }
+    protected internal virtual void OnApplicationFocus(bool focused) { }
+    protected internal virtual void OnApplicationQuit() { }
+
+    /// <summary>A trigger contact began. Delivered to the components of both objects of the pair.</summary>
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerStay(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
+    protected internal virtual void OnCollisionEnter(Collision collision) { }
+
+    internal void InvokeAwake() { awoken = true; Awake(); }
+    internal void InvokeOnEnable() { enabledCalled = true; OnEnable(); }
+    internal void InvokeOnDisable() { enabledCalled = false; OnDisable(); }
+    internal void InvokeStart() { started = true; Start(); }
+    internal void InvokeUpdate() => Update();
+    internal void InvokeLateUpdate() => LateUpdate();
+    internal void InvokeOnDestroy() { torndown = true; OnDestroy(); }
+
+    public override string ToString() => $"{GetType().Name} on '{(gameObject == null ? "?" : gameObject.name)}'";
+}
+
+/// <summary>Which lifecycle methods a component type overrides (looked up once per type).</summary>
+internal sealed class ComponentTraits
+{
+    private static readonly Dictionary<Type, ComponentTraits> cache = new();
+    public bool HasStart, HasUpdate, HasLateUpdate, HasAppEvents, HasContacts;
+
+    public static ComponentTraits Of(Type type)
+    {
+        lock (cache)
+        {
+            if (cache.TryGetValue(type, out var t)) return t;
+            t = new ComponentTraits
+            {
+                HasStart = Overrides(type, "Start"),
+                HasUpdate = Overrides(type, "Update"),
+                HasLateUpdate = Overrides(type, "LateUpdate"),
+                HasAppEvents = Overrides(type, "OnApplicationPause") || Overrides(type, "OnApplicationQuit") || Overrides(type, "OnApplicationFocus"),
+                HasContacts = Overrides(type, "OnTriggerEnter") || Overrides(type, "OnTriggerStay") || Overrides(type, "OnTriggerExit") || Overrides(type, "OnCollisionEnter"),
+            };
+            cache[type] = t;
+            return t;
+        }
+    }
+
+    private static bool Overrides(Type type, string method)
+    {
+        for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
+        {
+            var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
+            if (m != null && m.GetBaseDefinition().DeclaringType == typeof(Component)) return true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,256 @@
+namespace Meadowlot.Engine;
+
+/// <summary>
+/// All live objects of one host, the per-frame update lists and the end-of-frame destroy queue.
+/// Adds are picked up by the next update pass; destroys are torn down at the end of the frame, so no list
+/// changes while it is walked.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<GameObject> roots = new();
+    private readonly List<Component?> updaters = new();      // components with Start or Update, creation order
+    private readonly List<Component?> lateUpdaters = new();
+    private readonly List<Component?> appListeners = new();
+    private readonly List<GameObject> destroyObjects = new();
+    private readonly List<Component> destroyComponents = new();
+    private readonly List<Component> pendingAwake = new();
+    private int buildDepth;
+    private bool needsCompaction;
+
+    public IReadOnlyList<GameObject> rootObjects => roots;
+
+    /// <summary>Number of live components that take part in the update pass.</summary>
+    public int UpdaterCount => updaters.Count;
+
+    internal void RegisterRoot(GameObject go) => roots.Add(go);
+    internal void UnregisterRoot(GameObject go) => roots.Remove(go);
+    internal int RootIndex(GameObject go) => roots.IndexOf(go);
+
+    /// <summary>
+    /// While a build is open, new components wait for <see cref="EndBuild"/> before they are awoken and enabled,
+    /// so that a prefab's whole tree exists (and is parented) before any of its components look at it.
+    /// </summary>
+    public void BeginBuild() => buildDepth++;
+
+    public void EndBuild()
+    {
+        if (buildDepth == 0) throw new InvalidOperationException("EndBuild without BeginBuild");
+        if (--buildDepth > 0) return;
+        var pending = pendingAwake.ToArray();
+        pendingAwake.Clear();
+        foreach (var c in pending)
+            if (!c.destroyed && c.gameObject.activeInHierarchy) Wake(c);
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (c.traits.HasStart || c.traits.HasUpdate) updaters.Add(c);
+        if (c.traits.HasLateUpdate) lateUpdaters.Add(c);
+        if (c.traits.HasAppEvents) appListeners.Add(c);
+        if (buildDepth > 0) { pendingAwake.Add(c); return; }
+        if (c.gameObject.activeInHierarchy) Wake(c);
+    }
+
+    private static void Wake(Component c)
+    {
+        if (!c.awoken)
+        {
+            c.InvokeAwake();
+            if (c.destroyed || !c.gameObject.activeInHierarchy) return;
+        }
+        if (c.enabled && !c.enabledCalled) c.InvokeOnEnable();
+    }
+
+    internal void TryEnable(Component c)
+    {
+        if (buildDepth > 0 && pendingAwake.Contains(c)) return;
+        if (c.gameObject.activeInHierarchy) Wake(c);
+    }
+
+    internal void TryDisable(Component c)
+    {
+        if (c.enabledCalled) c.InvokeOnDisable();
+    }
+
+    /// <summary>Recomputes active-in-hierarchy below <paramref name="go"/> and runs enable/disable calls for what changed.</summary>
+    internal void RefreshActive(GameObject go)
+    {
+        var parentActive = go.transform.parent == null || go.transform.parent.gameObject.activeInHierarchy;
+        Propagate(go, parentActive);
+    }
+
+    private void Propagate(GameObject go, bool parentActive)
+    {
+        var now = parentActive && go.activeSelf;
+        var was = go.activeInHierarchyCache;
+        go.activeInHierarchyCache = now;
+        if (now != was && !go.destroyed)
+        {
+            var list = go.components.ToArray();
+            foreach (var c in list)
+            {
+                if (c.destroyed) continue;
+                if (now)
+                {
+                    if (buildDepth > 0 && pendingAwake.Contains(c)) continue;
+                    Wake(c);
+                }
+                else if (c.enabledCalled) c.InvokeOnDisable();
+            }
+        }
+        // children may differ from the parent (e.g. an inactive child stays inactive), so walk on regardless
+        var children = go.transform.childList;
+        for (var i = 0; i < children.Count; i++)
+            Propagate(children[i].gameObject, now);
+    }
+
+    /// <summary>Start (once) and Update of every active, enabled component, in creation order.</summary>
+    public void RunUpdate()
+    {
+        var count = updaters.Count;   // components added during the pass start next frame
+        for (var i = 0; i < count; i++)
+        {
+            var c = updaters[i];
+            if (c == null || !c.isActiveAndEnabled) continue;
+            if (!c.started)
+            {
+                c.InvokeStart();
+                if (!c.isActiveAndEnabled) continue;
+            }
+            if (c.traits.HasUpdate) c.InvokeUpdate();
+        }
+    }
+
+    public void RunLateUpdate()
+    {
+        var count = lateUpdaters.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = lateUpdaters[i];
+            if (c == null || !c.isActiveAndEnabled || !c.started && c.traits.HasStart) continue;
+            c.InvokeLateUpdate();
+        }
+    }
+
+    /// <summary>Relays an application event to every live component that listens for one, in creation order.</summary>
+    public void BroadcastApplicationEvent(Action<Component> call)
+    {
+        var count = appListeners.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = appListeners[i];
+            if (c == null || !c.IsAlive) continue;
+            call(c);
+        }
+    }
+
+    internal void QueueDestroy(GameObject go)
+    {
+        MarkDestroyed(go);
+        destroyObjects.Add(go);
+    }
+
+    private static void MarkDestroyed(GameObject go)
+    {
+        go.destroyed = true;
+        foreach (var c in go.components) c.destroyed = true;
+        foreach (var child in go.transform.childList) MarkDestroyed(child.gameObject);
+    }
+
+    internal void QueueDestroy(Component c)
+    {
+        c.destroyed = true;
+        destroyComponents.Add(c);
+    }
+
+    /// <summary>Tears down everything destroyed this frame: OnDisable, then OnDestroy, then removal from the tree.</summary>
+    public void FlushDestroys()
+    {
+        // teardown callbacks may destroy more; loop until the queues stay empty
+        while (destroyObjects.Count > 0 || destroyComponents.Count > 0)
+        {
+            if (destroyComponents.Count > 0)
+            {
+                var comps = destroyComponents.ToArray();
+                destroyComponents.Clear();
+                foreach (var c in comps) TearDown(c, detach: true);
+            }
+            if (destroyObjects.Count > 0)
+            {
+                var objs = destroyObjects.ToArray();
+                destroyObjects.Clear();
+                foreach (var go in objs) TearDownTree(go, true);
+            }
+        }
+        if (needsCompaction)
+        {
+            Compact(updaters);
+            Compact(lateUpdaters);
+            Compact(appListeners);
+            needsCompaction = false;
+        }
+    }
+
+    private void TearDownTree(GameObject go, bool detach)
+    {
+        foreach (var child in go.transform.childList.ToArray()) TearDownTree(child.gameObject, false);
+        foreach (var c in go.components.ToArray()) TearDown(c, detach: false);
+        go.components.Clear();
+        if (detach)
+        {
+            if (go.transform.parent == null) roots.Remove(go);
+            else go.transform.parent.childList.Remove(go.transform);
+        }
+    }
+
+    private void TearDown(Component c, bool detach)
+    {
+        if (c.torndown) return;
+        if (c.enabledCalled) c.InvokeOnDisable();
+        if (c.awoken) c.InvokeOnDestroy();
+        c.torndown = true;
+        pendingAwake.Remove(c);
+        Null(updaters, c);
+        Null(lateUpdaters, c);
+        Null(appListeners, c);
+        if (detach) c.gameObject.components.Remove(c);
+    }
+
+    private void Null(List<Component?> list, Component c)
+    {
+        var i = list.IndexOf(c);
+        if (i < 0) return;
+        list[i] = null;
+        needsCompaction = true;
+    }
+
+    private static void Compact(List<Component?> list) => list.RemoveAll(c => c == null);
+
+    /// <summary>Destroys every root object now (used when a host shuts down or a scene is reloaded).</summary>
+    public void Clear()
+    {
+        foreach (var go in roots.ToArray()) GameObject.Destroy(go);
+        FlushDestroys();
+    }
+
+    /// <summary>Depth-first search over every root for an active object with this name.</summary>
+    public GameObject? Find(string name)
+    {
+        foreach (var r in roots)
+        {
+            var t = r.transform.FindDeep(name);
+            if (t != null) return t.gameObject;
+        }
+        return null;
+    }
+
+    public T? FindObjectOfType<T>() where T : class
+    {
+        foreach (var r in roots)
+        {
+            var c = r.GetComponentInChildren<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,92 @@
+using Meadowlot.Engine;
+
+namespace Meadowlot.Engine.Tests.Scene;
+
+public sealed class LifecycleTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    private sealed class Probe : Component
+    {
+        public readonly List<string> calls = new();
+        public Action? onUpdate;
+        protected override void Awake() => calls.Add("Awake");
+        protected override void OnEnable() => calls.Add("OnEnable");
+        protected override void Start() => calls.Add("Start");
+        protected override void Update() { calls.Add("Update"); onUpdate?.Invoke(); }
+        protected override void LateUpdate() => calls.Add("LateUpdate");
+        protected override void OnDisable() => calls.Add("OnDisable");
+        protected override void OnDestroy() => calls.Add("OnDestroy");
+    }
+
+    [Fact]
+    public void Runs_the_lifecycle_in_order_and_defers_destroy_to_the_end_of_the_frame()
+    {
+        var go = new GameObject("a");
+        var p = go.AddComponent<Probe>();
+        Assert.Equal(new[] { "Awake", "OnEnable" }, p.calls);
+        p.onUpdate = () =>
+        {
+            GameObject.Destroy(go);
+            // still usable after Destroy, but reads as absent
+            Assert.Equal("a", go.name);
+            Assert.False(go.IsAlive);
+            Assert.Null(host.Scene.Find("a"));
+            p.calls.Add("after-destroy");
+        };
+        host.Step();
+        Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update", "after-destroy", "OnDisable", "OnDestroy" }, p.calls);
+        host.Step();
+        Assert.Empty(host.Scene.rootObjects);
+    }
+
+    [Fact]
+    public void Objects_created_during_update_start_next_frame_and_deactivation_runs_down_the_tree()
+    {
+        var spawner = new GameObject("spawner").AddComponent<Probe>();
+        Probe? child = null;
+        spawner.onUpdate = () =>
+        {
+            if (child != null) return;
+            var go = new GameObject("child", spawner.transform);
+            child = go.AddComponent<Probe>();
+        };
+        host.Step();
+        Assert.Equal(new[] { "Awake", "OnEnable" }, child!.calls);
+        host.Step();
+        Assert.Contains("Update", child.calls);
+        child.calls.Clear();
+        spawner.gameObject.SetActive(false);
+        Assert.Equal(new[] { "OnDisable" }, child.calls);
+        Assert.False(child.isActiveAndEnabled);
+        Assert.Null(spawner.transform.FindDeep("child"));
+        Assert.NotNull(spawner.transform.FindDeep("child", includeInactive: true));
+        spawner.gameObject.SetActive(true);
+        Assert.Equal(new[] { "OnDisable", "OnEnable" }, child.calls);
+    }
+
+    [Fact]
+    public void Prefab_components_wake_after_the_whole_tree_is_built()
+    {
+        host.Context.Resources.Register("Test/Box", () =>
+        {
+            var root = new GameObject("root");
+            var finder = root.AddComponent<ChildFinder>();
+            new GameObject("Point_UI", root.transform);
+            return root;
+        });
+        var parent = new GameObject("parent");
+        var inst = Resources.Instantiate(Resources.Load("Test/Box")!, parent.transform);
+        Assert.Equal("Box", inst.name);
+        Assert.True(inst.GetComponent<ChildFinder>()!.found);
+        Assert.Null(Resources.Load("Test/Missing"));
+    }
+
+    private sealed class ChildFinder : Component
+    {
+        public bool found;
+        protected override void Awake() => found = transform.FindDeep("Point_UI") != null;
+    }
+}
