@@ -179,7 +179,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
         }
         if (voice == null)
         {
-            // every voice is busy: restart the one that started first
+            // every voice is busy: take them back in turn
             voice = clip.voices[clip.nextSteal];
             clip.nextSteal = (clip.nextSteal + 1) % clip.voices.Count;
             Raylib.StopSound(voice.sound);
