@@ -206,12 +206,19 @@ public sealed class FollowCamera : Component
         b.elapsed += b.unscaled ? realDelta : gameDelta;
         var done = b.elapsed >= b.delay + b.duration;
         if (b.elapsed < b.delay) return;
-        var w = done ? 1f : blendEase(b.progress);
-        cameraAngle = Vector3.Lerp(b.fromAngle, b.toAngle, w);
-        trackedObjectOffset = Vector3.Lerp(b.fromOffset, b.toOffset, w);
-        cameraDistance = Mathf.LerpUnclamped(b.fromDistance, b.toDistance, w);
-        if (b.toFov != b.fromFov) fieldOfView = Mathf.LerpUnclamped(b.fromFov, b.toFov, w);
-        if (!done) return;
+        if (!done)
+        {
+            var w = blendEase(b.progress);
+            cameraAngle = Vector3.Lerp(b.fromAngle, b.toAngle, w);
+            trackedObjectOffset = Vector3.Lerp(b.fromOffset, b.toOffset, w);
+            cameraDistance = Mathf.LerpUnclamped(b.fromDistance, b.toDistance, w);
+            if (b.toFov != b.fromFov) fieldOfView = Mathf.LerpUnclamped(b.fromFov, b.toFov, w);
+            return;
+        }
+        cameraAngle = b.toAngle;
+        trackedObjectOffset = b.toOffset;
+        cameraDistance = b.toDistance;
+        if (b.toFov != b.fromFov) fieldOfView = b.toFov;
         blend = null;
         b.MarkComplete();
         b.onComplete?.Invoke();
