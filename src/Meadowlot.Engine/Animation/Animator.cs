@@ -226,21 +226,26 @@ public sealed class Animator : Component
 
     private AnimatorStateTransition? FindTransition(AnimatorController c, AnimatorState state, double previous, double now)
     {
-        foreach (var t in c.anyStateTransitions)
+        // index loops: a foreach over the read-only lists would allocate every frame
+        var any = c.anyStateTransitions;
+        for (var i = 0; i < any.Count; i++)
         {
+            var t = any[i];
             if (t.destination == state && !t.canTransitionToSelf) continue;
             if (Passes(t, state, previous, now)) return t;
         }
-        foreach (var t in state.transitions)
-            if (Passes(t, state, previous, now)) return t;
+        var own = state.transitions;
+        for (var i = 0; i < own.Count; i++)
+            if (Passes(own[i], state, previous, now)) return own[i];
         return null;
     }
 
     private bool Passes(AnimatorStateTransition t, AnimatorState from, double previous, double now)
     {
         if (t.hasExitTime && !ExitTimeReached(from.motion, t.exitTime, previous, now)) return false;
-        foreach (var cond in t.conditions)
-            if (!cond.Holds(values[cond.parameter.index])) return false;
+        var conditions = t.conditions;
+        for (var i = 0; i < conditions.Count; i++)
+            if (!conditions[i].Holds(values[conditions[i].parameter.index])) return false;
         return true;
     }
 

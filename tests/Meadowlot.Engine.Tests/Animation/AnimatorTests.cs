@@ -113,6 +113,7 @@ public sealed class AnimatorTests
         var idle = c.AddState("Idle");
         var walk = c.AddState("Walk", new AnimationClip("Walk", 0.5f, loop: true));
         var hurt = c.AddState("Hurt", new AnimationClip("Hurt", 0.3f));
+        walk.speedParameter = "Speed";
         idle.AddTransition(walk).WhenGreater("Speed", 0.1f);
         walk.AddTransition(idle).WhenLess("Speed", 0.1f);
         c.AddAnyStateTransition(hurt).WhenTriggered("Damage").AllowSelf();
@@ -153,6 +154,21 @@ public sealed class AnimatorTests
         animator.SetFloat(Animator.StringToHash("Speed"), 2f);
         host.Step();
         Assert.Equal("Walk", animator.GetCurrentStateName());
+        host.Step();   // 0.1 s at twice the rate of a 0.5 s cycle
+        Assert.Equal(0.4f, animator.normalizedTime, 3);
+    }
+
+    [Fact]
+    public void A_smooth_track_passes_through_its_keys_and_eases_out_of_the_first_one()
+    {
+        var clip = new AnimationClip("Bob", 2f, loop: true)
+            .Move("Body", AnimationInterpolation.Smooth, (0f, Vector3.Zero), (1f, new Vector3(0f, 10f, 0f)), (2f, Vector3.Zero));
+        var track = clip.tracks[0];
+        Assert.Equal(10f, track.Sample(1f).Y, 4);
+        Assert.Equal(0f, track.Sample(2f).Y, 4);
+        Assert.Equal(track.Sample(0.5f).Y, track.Sample(1.5f).Y, 4);   // symmetric about the peak
+        Assert.InRange(track.Sample(0.5f).Y, 5f, 10f);
+        Assert.True(track.Sample(0.05f).Y < 0.5f * 0.05f * 10f, "starts slower than the straight line");
     }
 
     [Fact]
