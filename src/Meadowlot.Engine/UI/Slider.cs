@@ -24,7 +24,7 @@ public sealed class Slider : Selectable, IDragHandler
 
     public float value
     {
-        get => whole ? MathF.Round(current) : current;
+        get => whole ? MathF.Round(current, MidpointRounding.AwayFromZero) : current;
         set => Set(value, true);
     }
 
@@ -87,7 +87,7 @@ public sealed class Slider : Selectable, IDragHandler
         var lo = MathF.Min(min, max);
         var hi = MathF.Max(min, max);
         v = Math.Clamp(v, lo, hi);
-        if (whole) v = MathF.Round(v);
+        if (whole) v = MathF.Round(v, MidpointRounding.AwayFromZero);
         if (v == current) return;
         current = v;
         UpdateVisuals();
