@@ -18,6 +18,8 @@ public abstract class Graphic : Component
 
     public Canvas? canvas => Canvas.RootCanvasOf(transform);
 
+    protected override void Awake() => this.GetRectTransform();
+
     /// <summary>Emits the element's triangles (and text) in local units.</summary>
     internal abstract void Populate(UiDrawer drawer, in Rect rect, Color drawColor);
 

@@ -41,6 +41,8 @@ public abstract class LayoutGroup : Component, ILayoutElement
         if (EngineContext.HasCurrent) EngineContext.Current.UI.MarkLayoutDirty();
     }
 
+    protected override void Awake() => this.GetRectTransform();
+
     protected override void OnEnable()
     {
         system = EngineContext.Current.UI;
@@ -64,8 +66,7 @@ public abstract class LayoutGroup : Component, ILayoutElement
         {
             var go = children[i].gameObject;
             if (!go.activeInHierarchy) continue;
-            var rt = go.GetComponent<RectTransform>();
-            if (rt == null) continue;
+            var rt = go.GetRectTransform();
             if (go.GetComponent<LayoutElement>() is { ignoreLayout: true, enabled: true }) continue;
             rectChildren.Add(rt);
         }

@@ -25,6 +25,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     protected override void Awake()
     {
+        this.GetRectTransform();
         targetGraphic ??= GetComponent<Graphic>();
     }
 
