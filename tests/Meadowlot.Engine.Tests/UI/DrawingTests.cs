@@ -102,4 +102,36 @@ public sealed class DrawingTests : IDisposable
         Assert.Equal(45, text.drawnFontSize);   // clamped below by the width: 4 × 0.55 × 45 = 99
         Assert.Equal(45f, fitted.size);
     }
+
+    [Fact]
+    public void Steady_frames_allocate_nothing()
+    {
+        var strip = Rect(canvas.transform, "strip", new Vector2(0, 600), new Vector2(700, 80));
+        strip.gameObject.AddComponent<Image>().sprite = UISprites.RoundedRect(16);
+        var row = strip.gameObject.AddComponent<HorizontalLayoutGroup>();
+        row.spacing = 8;
+        var label = Rect(strip.transform, "label", Vector2.Zero, new Vector2(200, 60)).gameObject.AddComponent<Text>();
+        label.text = "Coins 120";
+        Button(strip.transform, "Button", Vector2.Zero, new Vector2(100, 60), () => { });
+        var painter = new NullPainter();
+        for (var i = 0; i < 5; i++) { host.Step(); host.Context.UI.Draw(painter); }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+        {
+            host.Context.UI.ProcessInput(host.Input);
+            host.Context.UI.Draw(painter);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private sealed class NullPainter : IUiPainter
+    {
+        private readonly HeadlessUiPainter measure = new();
+        public void DrawTriangles(Sprite? sprite, ReadOnlySpan<UiVertex> vertices) { }
+        public void DrawText(string text, Vector2 topLeft, float fontSize, Color color, float rotationDegrees = 0f) { }
+        public Vector2 MeasureText(string text, float fontSize) => measure.MeasureText(text, fontSize);
+        public void PushClip(float x, float y, float width, float height) { }
+        public void PopClip() { }
+    }
 }
