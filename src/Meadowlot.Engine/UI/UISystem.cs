@@ -263,11 +263,12 @@ public sealed class UISystem
                     clipped = true;
                     masked = true;
                     break;
-                case Selectable s when mode == WalkMode.Draw:
-                    s.UpdateVisual(interactable);
-                    break;
             }
         }
+        // after the groups of this very object, before its graphics are drawn with the state colour
+        if (mode == WalkMode.Draw)
+            for (var i = 0; i < count && i < components.Count; i++)
+                if (components[i] is Selectable { destroyed: false, enabled: true } s) s.UpdateVisual(interactable);
 
         if (masked && mode == WalkMode.Draw)
         {
