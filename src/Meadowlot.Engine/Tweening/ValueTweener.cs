@@ -1,0 +1,36 @@
+namespace Meadowlot.Engine;
+
+/// <summary>A tween of any value reached through a getter and a setter.</summary>
+internal sealed class ValueTweener<T, TOps> : Tweener where T : struct where TOps : ITweenOps<T>
+{
+    private readonly Func<T> getter;
+    private readonly Action<T> setter;
+    private readonly T endSetting;
+    private T start, end, change;
+
+    public ValueTweener(TweenRunner runner, Func<T> getter, Action<T> setter, T endValue, float duration)
+        : base(runner, duration)
+    {
+        this.getter = getter ?? throw new ArgumentNullException(nameof(getter));
+        this.setter = setter ?? throw new ArgumentNullException(nameof(setter));
+        endSetting = endValue;
+    }
+
+    private protected override void CaptureStart()
+    {
+        start = getter();
+        end = relative ? TOps.Add(start, endSetting) : endSetting;
+        change = TOps.Change(start, end);
+    }
+
+    private protected override float SpeedDistance() => TOps.Magnitude(change);
+
+    internal override void ApplyValue(int loop, float eased)
+    {
+        var k = Increments(loop);
+        if (k != 0) setter(TOps.Evaluate(start, change, k + (double)eased));
+        else if (eased == 1f) setter(end);   // land exactly on the end value, whatever the rounding on the way
+        else if (eased == 0f) setter(start);
+        else setter(TOps.Evaluate(start, change, eased));
+    }
+}
