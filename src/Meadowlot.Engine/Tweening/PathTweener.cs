@@ -16,9 +16,8 @@ internal sealed class PathTweener : Tweener
     private float length;
 
     public PathTweener(TweenRunner runner, Transform transform, Vector3[] waypoints, float duration, bool local)
-        : base(runner, duration)
+        : base(waypoints == null ? throw new ArgumentNullException(nameof(waypoints)) : runner, duration)
     {
-        ArgumentNullException.ThrowIfNull(waypoints);
         this.transform = transform;
         this.waypoints = (Vector3[])waypoints.Clone();   // the caller may reuse its array
         this.local = local;

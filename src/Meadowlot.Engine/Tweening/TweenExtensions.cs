@@ -11,6 +11,9 @@ public static class TweenExtensions
 {
     private static TweenRunner R => EngineContext.Current.Tweens;
 
+    // checked before a tween is made, so that a bad call leaves nothing running
+    private static Transform Checked(Transform t) => t ?? throw new ArgumentNullException(nameof(t));
+
     private static Tweener Own(Tweener tween, Transform transform)
     {
         tween.targetObject = transform;
@@ -18,11 +21,17 @@ public static class TweenExtensions
         return tween;
     }
 
-    private static Tweener Vector(Transform t, Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration) =>
-        Own(new ValueTweener<Vector3, TweenOps.Vec3>(R, getter, setter, end, duration), t);
+    private static Tweener Vector(Transform t, Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration)
+    {
+        Checked(t);
+        return Own(new ValueTweener<Vector3, TweenOps.Vec3>(R, getter, setter, end, duration), t);
+    }
 
-    private static Tweener Axis(Transform t, Func<float> getter, Action<float> setter, float end, float duration) =>
-        Own(new ValueTweener<float, TweenOps.Float>(R, getter, setter, end, duration), t);
+    private static Tweener Axis(Transform t, Func<float> getter, Action<float> setter, float end, float duration)
+    {
+        Checked(t);
+        return Own(new ValueTweener<float, TweenOps.Float>(R, getter, setter, end, duration), t);
+    }
 
     public static Tweener TweenMove(this Transform t, Vector3 endValue, float duration) =>
         Vector(t, () => t.position, v => t.position = v, endValue, duration);
@@ -63,7 +72,7 @@ public static class TweenExtensions
         Rotate(t, () => t.localRotation, q => t.localRotation = q, endValue, duration, mode);
 
     public static Tweener TweenLocalRotateQuaternion(this Transform t, Quaternion endValue, float duration) =>
-        Own(new ValueTweener<Quaternion, TweenOps.Rotation>(R, () => t.localRotation, q => t.localRotation = q, endValue, duration), t);
+        Rotate(t, () => t.localRotation, q => t.localRotation = q, endValue, duration);
 
     private static Tweener Rotate(Transform t, Func<Quaternion> getter, Action<Quaternion> setter, Vector3 euler, float duration,
         RotateMode mode)
@@ -79,8 +88,14 @@ public static class TweenExtensions
                 return Vector(t, () => { from = getter(); return Vector3.Zero; }, v => setter(from * QuaternionUtil.Euler(v)), euler, duration);
             }
             default:
-                return Own(new ValueTweener<Quaternion, TweenOps.Rotation>(R, getter, setter, QuaternionUtil.Euler(euler), duration), t);
+                return Rotate(t, getter, setter, QuaternionUtil.Euler(euler), duration);
         }
+    }
+
+    private static Tweener Rotate(Transform t, Func<Quaternion> getter, Action<Quaternion> setter, Quaternion end, float duration)
+    {
+        Checked(t);
+        return Own(new ValueTweener<Quaternion, TweenOps.Rotation>(R, getter, setter, end, duration), t);
     }
 
     /// <summary>
@@ -88,30 +103,36 @@ public static class TweenExtensions
     /// ones when <paramref name="local"/>), paced by arc length. Speed-based: the path's length divided by the speed.
     /// </summary>
     public static Tweener TweenPath(this Transform t, Vector3[] waypoints, float duration, bool local = false) =>
-        Own(new PathTweener(R, t, waypoints, duration, local), t);
+        Own(new PathTweener(R, Checked(t), waypoints, duration, local), t);
 
     /// <summary>To a world point in a straight line while making <paramref name="numJumps"/> hops of height <paramref name="jumpPower"/>.</summary>
     public static Tweener TweenJump(this Transform t, Vector3 endValue, float jumpPower, int numJumps, float duration) =>
-        Own(new JumpTweener(R, t, endValue, jumpPower, numJumps, duration), t);
+        Own(new JumpTweener(R, Checked(t), endValue, jumpPower, numJumps, duration), t);
 
     public static Tweener TweenShakePosition(this Transform t, float duration, Vector3 strength, int vibrato = 10,
         float randomness = 90f, bool fadeOut = true) =>
-        Own(new ShakeTweener(R, t, ShakeTweener.Kind.Position, duration, strength, vibrato, randomness, fadeOut), t);
+        Own(new ShakeTweener(R, Checked(t), ShakeTweener.Kind.Position, duration, strength, vibrato, randomness, fadeOut), t);
 
     /// <summary>Shakes the local rotation by Euler offsets of up to <paramref name="strength"/> degrees per axis.</summary>
     public static Tweener TweenShakeRotation(this Transform t, float duration, Vector3 strength, int vibrato = 10,
         float randomness = 90f, bool fadeOut = true) =>
-        Own(new ShakeTweener(R, t, ShakeTweener.Kind.Rotation, duration, strength, vibrato, randomness, fadeOut), t);
+        Own(new ShakeTweener(R, Checked(t), ShakeTweener.Kind.Rotation, duration, strength, vibrato, randomness, fadeOut), t);
 
     public static Tweener TweenShakeScale(this Transform t, float duration, Vector3 strength, int vibrato = 10,
         float randomness = 90f, bool fadeOut = true) =>
-        Own(new ShakeTweener(R, t, ShakeTweener.Kind.Scale, duration, strength, vibrato, randomness, fadeOut), t);
+        Own(new ShakeTweener(R, Checked(t), ShakeTweener.Kind.Scale, duration, strength, vibrato, randomness, fadeOut), t);
 
     /// <summary>Target: the material. A material does not know its object, so Kill(gameObject) finds it through the object's renderers.</summary>
-    public static Tweener TweenColor(this Material m, Color endValue, float duration) =>
-        new ValueTweener<Color, TweenOps.Rgba>(R, () => m.color, c => m.color = c, endValue, duration).SetTarget(m);
+    public static Tweener TweenColor(this Material m, Color endValue, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(m);
+        return new ValueTweener<Color, TweenOps.Rgba>(R, () => m.color, c => m.color = c, endValue, duration).SetTarget(m);
+    }
 
     /// <summary>The alpha alone.</summary>
-    public static Tweener TweenFade(this Material m, float endValue, float duration) =>
-        new ValueTweener<float, TweenOps.Float>(R, () => m.color.a, a => m.color = m.color.WithAlpha(a), endValue, duration).SetTarget(m);
+    public static Tweener TweenFade(this Material m, float endValue, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(m);
+        return new ValueTweener<float, TweenOps.Float>(R, () => m.color.a, a => m.color = m.color.WithAlpha(a), endValue, duration).SetTarget(m);
+    }
 }

@@ -9,11 +9,19 @@ internal sealed class ValueTweener<T, TOps> : Tweener where T : struct where TOp
     private T start, end, change;
 
     public ValueTweener(TweenRunner runner, Func<T> getter, Action<T> setter, T endValue, float duration)
-        : base(runner, duration)
+        : base(Checked(runner, getter, setter), duration)
     {
-        this.getter = getter ?? throw new ArgumentNullException(nameof(getter));
-        this.setter = setter ?? throw new ArgumentNullException(nameof(setter));
+        this.getter = getter;
+        this.setter = setter;
         endSetting = endValue;
+    }
+
+    // checked before the base constructor registers the tween, so that a bad call leaves nothing running
+    private static TweenRunner Checked(TweenRunner runner, Func<T> getter, Action<T> setter)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        return runner;
     }
 
     private protected override void CaptureStart()

@@ -228,4 +228,19 @@ public sealed class TweenValueTests : IDisposable
         Assert.Equal(new Color(1, 0.5f, 0.5f), m.color);
         Assert.Equal(new Color(0, 0, 1, 0.5f), n.color);
     }
+
+    [Fact]
+    public void Bad_arguments_throw_and_leave_nothing_running()
+    {
+        Assert.Throws<ArgumentNullException>(() => Tweens.To(null!, _ => { }, 1f, 1f));
+        Assert.Throws<ArgumentNullException>(() => Tweens.To(() => 0, null!, 1, 1f));
+        Assert.Throws<ArgumentNullException>(() => ((Transform)null!).TweenMove(Vector3.One, 1f));
+        Assert.Throws<ArgumentNullException>(() => new GameObject("p").transform.TweenPath(null!, 1f));
+        Assert.Equal(0, Tweens.TotalPlaying);
+        // a negative or NaN duration is no duration: done on the first tick
+        var v = 0f;
+        Tweens.To(() => v, x => v = x, 2f, float.NaN);
+        Tick(0f);
+        Assert.Equal(2f, v);
+    }
 }
