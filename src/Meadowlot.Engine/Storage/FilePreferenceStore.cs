@@ -1,0 +1,290 @@
+using System.Buffers;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Meadowlot.Engine;
+
+/// <summary>
+/// The preference store kept in one JSON file (an object of string values, keys in ordinal order).
+/// Changes take effect in memory at once; <see cref="FlushIfDirty"/> and <see cref="Save"/> write the whole store
+/// atomically: "file.tmp" is written and flushed to disk, then it replaces the file, and the previous file is kept
+/// as "file.bak". An unreadable file is moved aside as "file.corrupt-&lt;time&gt;" (never overwritten) and the backup
+/// is loaded instead.
+/// </summary>
+public sealed class FilePreferenceStore : IPreferenceStore
+{
+    private static readonly JsonWriterOptions WriterOptions = new()
+    {
+        // Keeps Chinese text and quotes readable in the file; the file is never embedded in HTML.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        Indented = false,
+    };
+
+    private readonly Dictionary<string, string> values = new(StringComparer.Ordinal);
+    private readonly List<string> orderedKeys = new();
+    private readonly ArrayBufferWriter<byte> buffer = new(4096);
+    private readonly Utf8JsonWriter writer;
+    private bool keysChanged = true;
+    private bool dirty;
+    private bool failing;        // the last write failed: retried at the next flush, logged once per failure streak
+    private readonly bool writable = true;
+
+    public FilePreferenceStore(string filePath)
+    {
+        FilePath = Path.GetFullPath(filePath);
+        TempPath = FilePath + ".tmp";
+        BackupPath = FilePath + ".bak";
+        writer = new Utf8JsonWriter(buffer, WriterOptions);
+
+        var dir = Path.GetDirectoryName(FilePath);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        RemoveLeftoverTemp();
+        writable = Open();
+    }
+
+    public string FilePath { get; }
+    public string TempPath { get; }
+    public string BackupPath { get; }
+
+    /// <summary>Size in bytes of the last file written.</summary>
+    public int LastFlushBytes { get; private set; }
+
+    /// <summary>How many times the store has been written to disk.</summary>
+    public int FlushCount { get; private set; }
+
+    /// <summary>True while there are changes not yet written.</summary>
+    public bool IsDirty => dirty;
+
+    public int Count => values.Count;
+
+    public string GetString(string key) => values.TryGetValue(key, out var v) ? v : "";
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        value ??= "";
+        if (values.TryGetValue(key, out var old))
+        {
+            if (string.Equals(old, value, StringComparison.Ordinal)) return;
+        }
+        else keysChanged = true;
+        values[key] = value;
+        dirty = true;
+    }
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public void DeleteKey(string key)
+    {
+        if (!values.Remove(key)) return;
+        keysChanged = true;
+        dirty = true;
+    }
+
+    /// <summary>
+    /// Empties the store and writes the empty file at once. The backup is removed as well, so erased data cannot come
+    /// back from it; files moved aside as corrupt are kept.
+    /// </summary>
+    public void DeleteAll()
+    {
+        values.Clear();
+        keysChanged = true;
+        dirty = true;
+        if (Write())
+            TryDelete(BackupPath);
+    }
+
+    public void Save() => Write();
+
+    public void FlushIfDirty()
+    {
+        if (dirty) Write();
+    }
+
+    private bool Open()
+    {
+        if (TryLoad(FilePath, out var mainError)) return true;
+        if (mainError == null && !File.Exists(BackupPath)) return true;    // first run: no file yet
+
+        var mainAside = mainError == null ? null : MoveAside(FilePath);
+        if (mainError != null && mainAside == null)
+        {
+            // The unreadable file could not be moved: never write over it in this run.
+            Log.Error($"Preferences: cannot read \"{FilePath}\" ({mainError}) and cannot move it aside; " +
+                      "changes in this run are kept in memory only.");
+            return false;
+        }
+
+        if (TryLoad(BackupPath, out var backupError))
+        {
+            dirty = true;   // puts a good main file back at the next flush
+            if (mainError == null)
+                Log.Warning($"Preferences: \"{FilePath}\" is missing; loaded the backup \"{BackupPath}\".");
+            else
+                Log.Error($"Preferences: cannot read \"{FilePath}\" ({mainError}); moved it aside to \"{mainAside}\" " +
+                          $"and loaded the backup \"{BackupPath}\".");
+            return true;
+        }
+
+        var backupAside = backupError == null ? null : MoveAside(BackupPath);
+        var mainPart = mainError == null
+            ? $"\"{FilePath}\" is missing"
+            : $"cannot read \"{FilePath}\" ({mainError}); moved it aside to \"{mainAside}\"";
+        var backupPart = backupError == null
+            ? $"no backup \"{BackupPath}\""
+            : $"cannot read the backup \"{BackupPath}\" ({backupError})" +
+              (backupAside != null ? $"; moved it aside to \"{backupAside}\"" : "");
+        Log.Error($"Preferences: {mainPart}; {backupPart}. Starting with empty preferences.");
+        if (backupError != null && backupAside == null)
+            return false;   // the unreadable backup stays where it is and is not replaced in this run
+        return true;
+    }
+
+    /// <summary>Loads a store file; false with the reason when it exists but cannot be read, false and null when absent.</summary>
+    private bool TryLoad(string path, out string? error)
+    {
+        error = null;
+        if (!File.Exists(path)) return false;
+        try
+        {
+            var bytes = File.ReadAllBytes(path);
+            var loaded = Parse(bytes);
+            values.Clear();
+            foreach (var (k, v) in loaded) values[k] = v;
+            keysChanged = true;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException)
+        {
+            error = e.Message;
+            return false;
+        }
+    }
+
+    private static List<KeyValuePair<string, string>> Parse(byte[] bytes)
+    {
+        ReadOnlySpan<byte> span = bytes;
+        if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) span = span[3..];
+        if (span.IsEmpty) throw new InvalidDataException("the file is empty");
+
+        var result = new List<KeyValuePair<string, string>>();
+        var reader = new Utf8JsonReader(span, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Disallow });
+        if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+            throw new InvalidDataException("the file does not hold a JSON object");
+        while (true)
+        {
+            if (!reader.Read()) throw new InvalidDataException("the JSON object is not closed");
+            if (reader.TokenType == JsonTokenType.EndObject) break;
+            var key = reader.GetString()!;
+            if (!reader.Read() || reader.TokenType != JsonTokenType.String)
+                throw new InvalidDataException($"the value of \"{key}\" is not a string");
+            result.Add(new(key, reader.GetString()!));
+        }
+        if (reader.Read()) throw new InvalidDataException("text follows the JSON object");
+        return result;
+    }
+
+    private bool Write()
+    {
+        if (!writable) { dirty = false; return false; }
+        try
+        {
+            Serialise();
+            using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
+            {
+                fs.Write(buffer.WrittenSpan);
+                fs.Flush(flushToDisk: true);
+            }
+            Replace();
+            LastFlushBytes = buffer.WrittenCount;
+            FlushCount++;
+            dirty = false;
+            if (failing) Log.Info($"Preferences: \"{FilePath}\" written again.");
+            failing = false;
+            return true;
+        }
+        catch (Exception e)
+        {
+            // The old file (or its backup) is still in place; the changes stay in memory and the next flush retries.
+            if (!failing) Log.Error($"Preferences: cannot write \"{FilePath}\": {e.Message}");
+            failing = true;
+            return false;
+        }
+    }
+
+    private void Serialise()
+    {
+        if (keysChanged)
+        {
+            orderedKeys.Clear();
+            orderedKeys.AddRange(values.Keys);
+            orderedKeys.Sort(StringComparer.Ordinal);
+            keysChanged = false;
+        }
+        buffer.ResetWrittenCount();
+        writer.Reset(buffer);
+        writer.WriteStartObject();
+        foreach (var key in orderedKeys)
+            writer.WriteString(key, values[key]);
+        writer.WriteEndObject();
+        writer.Flush();
+    }
+
+    private void Replace()
+    {
+        if (!File.Exists(FilePath))
+        {
+            File.Move(TempPath, FilePath, overwrite: true);
+            return;
+        }
+        try
+        {
+            File.Replace(TempPath, FilePath, BackupPath, ignoreMetadataErrors: true);
+        }
+        catch (Exception e) when (e is PlatformNotSupportedException or IOException or UnauthorizedAccessException)
+        {
+            // Where replace is not available: copy the good file to the backup, then rename over it (one step).
+            if (!File.Exists(TempPath)) throw;
+            File.Copy(FilePath, BackupPath, overwrite: true);
+            File.Move(TempPath, FilePath, overwrite: true);
+        }
+    }
+
+    private void RemoveLeftoverTemp()
+    {
+        // A crash between writing the temporary file and replacing left it behind; the real file is still whole.
+        if (File.Exists(TempPath) && TryDelete(TempPath))
+            Log.Warning($"Preferences: removed \"{TempPath}\" left by an interrupted save.");
+    }
+
+    /// <summary>Renames an unreadable file to a fresh "…corrupt-&lt;time&gt;" name; null when that failed.</summary>
+    private static string? MoveAside(string path)
+    {
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss");
+        var target = $"{path}.corrupt-{stamp}";
+        for (var n = 2; File.Exists(target) || Directory.Exists(target); n++)
+            target = $"{path}.corrupt-{stamp}-{n}";
+        try
+        {
+            File.Move(path, target, overwrite: false);
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private static bool TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+}

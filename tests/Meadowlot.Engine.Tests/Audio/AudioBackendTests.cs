@@ -1,0 +1,53 @@
+using Meadowlot.Engine;
+
+namespace Meadowlot.Engine.Tests.Audio;
+
+public sealed class AudioBackendTests
+{
+    [Fact]
+    public void Create_never_throws_and_its_backend_survives_missing_files_and_unknown_ids()
+    {
+        using var audio = RaylibAudioBackend.Create();
+
+        audio.Load("Music_main_0", Path.Combine(Path.GetTempPath(), "meadowlot-missing", "main.ogg"), AudioCategory.Music, loop: true);
+        audio.Load("Audio_item_get", "", AudioCategory.Sound, loop: false);
+        audio.Play("Music_main_0", 0.3f);
+        audio.Play("Audio_item_get", 1f);
+        audio.Play("Audio_unknown", 1f);
+        audio.Stop("Audio_unknown");
+        audio.SetPaused(true, 0.1f);
+        audio.Update(0.2f);
+        audio.SetPaused(false, 0.1f);
+        audio.Update(0.05f);
+        audio.SetMuted(AudioCategory.Sound, true);
+
+        Assert.True(audio.IsMuted(AudioCategory.Sound));
+        Assert.False(audio.IsMuted(AudioCategory.Music));
+        Assert.False(audio.IsPlaying("Audio_unknown"));
+    }
+
+    [Fact]
+    public void The_silent_backend_records_plays_and_keeps_loops_playing_until_stopped()
+    {
+        using var audio = new SilentAudioBackend();
+        audio.Load("Music_main_0", "main.ogg", AudioCategory.Music, loop: true);
+        audio.Load("Audio_run", "run.wav", AudioCategory.Sound, loop: true);
+        audio.Load("Audio_item_get", "get.wav", AudioCategory.Sound, loop: false);
+
+        audio.Play("Music_main_0", 0.3f);
+        audio.Play("Audio_run", 1f);
+        audio.Play("Audio_item_get", 0.6f);
+        audio.SetPaused(true, 0.1f);
+        audio.SetMuted(AudioCategory.Sound, true);
+
+        Assert.Equal(new[] { ("Music_main_0", 0.3f), ("Audio_run", 1f), ("Audio_item_get", 0.6f) }, audio.Played);
+        Assert.True(audio.IsPlaying("Music_main_0"));
+        Assert.True(audio.IsPlaying("Audio_run"));
+        Assert.False(audio.IsPlaying("Audio_item_get"));
+        Assert.True(audio.Paused);
+        Assert.True(audio.IsMuted(AudioCategory.Sound));
+
+        audio.Stop("Audio_run");
+        Assert.False(audio.IsPlaying("Audio_run"));
+    }
+}

@@ -1,0 +1,9 @@
+namespace SoundGen;
+
+internal enum FilterKind
+{
+    None,
+    LowPass,
+    HighPass,
+    BandPass,
+}

@@ -1,0 +1,9 @@
+namespace SoundGen;
+
+internal enum Waveform
+{
+    Sine,
+    Triangle,
+    Square,
+    Saw,
+}
