@@ -54,15 +54,22 @@ public static class DemoHud
 
         var counter = root.AddComponent<Counter>();
         counter.text = counterText;
-        var slide = panel.gameObject.AddComponent<Slide>();
-        slide.shown = new Vector2(0, 0);
-        slide.hidden = new Vector2(0, -1000);
-        slide.Snap(false);
+        var panelRect = panel.rectTransform;
+        var hidden = new Vector2(0, -1000);
+        panelRect.anchoredPosition = hidden;
+        var open = false;
 
         void ShowState() => panelText.text = $"Volume {slider.value:0}\nDouble speed {(toggle.isOn ? "on" : "off")}";
         slider.onValueChanged.AddListener(_ => ShowState());
         toggle.onValueChanged.AddListener(on => { counter.rate = on ? 2 : 1; ShowState(); });
-        buttonComponent.onClick.AddListener(() => slide.Play(!slide.open));
+        buttonComponent.onClick.AddListener(() =>
+        {
+            open = !open;
+            Tweens.Kill(panelRect);
+            panelRect.TweenAnchorPos(open ? Vector2.Zero : hidden, 0.35f)
+                .SetEase(open ? Ease.OutBack : Ease.InBack)
+                .SetUpdate(true);
+        });
         ShowState();
         return root;
     }
@@ -149,39 +156,6 @@ public static class DemoHud
             elapsed -= 1f;
             count += rate;
             if (text != null) text.text = $"Coins {count}";
-        }
-    }
-
-    /// <summary>Slides its rectangle between a hidden and a shown anchored position on unscaled time.</summary>
-    private sealed class Slide : Component
-    {
-        private const float Duration = 0.35f;
-        private float t = 1f;
-        private Vector2 from, to;
-        public Vector2 shown, hidden;
-        public bool open { get; private set; }
-
-        public void Snap(bool show)
-        {
-            open = show;
-            t = 1f;
-            this.GetRectTransform().anchoredPosition = show ? shown : hidden;
-        }
-
-        public void Play(bool show)
-        {
-            open = show;
-            from = this.GetRectTransform().anchoredPosition;
-            to = show ? shown : hidden;
-            t = 0f;
-        }
-
-        protected override void Update()
-        {
-            if (t >= 1f) return;
-            t = MathF.Min(1f, t + Time.unscaledDeltaTime / Duration);
-            var k = 1f - (1f - t) * (1f - t) * (1f - t);   // ease out
-            this.GetRectTransform().anchoredPosition = Vector2.Lerp(from, to, k);
         }
     }
 }
