@@ -1,3 +1,4 @@
+using System.Numerics;
 using Meadowlot.Engine;
 using Meadowlot.Game;
 
@@ -27,4 +28,22 @@ public static class Util
         Util_gameObject.CreateGameObject<T>(name, parent);
 
     public static T? FindUpParent<T>(Transform transform) where T : class => Util_gameObject.FindUpParent<T>(transform);
+
+    /// <summary>
+    /// The screen point of <paramref name="wpos"/> through <paramref name="camera_main"/>, as a local point of
+    /// <paramref name="uiParent"/> in canvas units (origin at its pivot). Our canvases cover the screen directly, so the
+    /// UI camera adds nothing to the conversion.
+    /// </summary>
+    public static Vector2 WorldToUI(Vector3 wpos, RectTransform uiParent, Camera? camera_UI, Camera camera_main) =>
+        ScreenToUI(camera_main.WorldToScreenPoint(wpos), uiParent);
+
+    /// <summary>The screen point of <paramref name="wpos"/> through the scene's main camera, as a local point of <paramref name="uiParent"/>.</summary>
+    public static Vector2 UIToUI(Vector3 wpos, RectTransform uiParent, Camera? camera_UI, Camera? camera_main)
+    {
+        var main = Camera.main ?? throw new InvalidOperationException("No main camera in the scene");
+        return ScreenToUI(main.WorldToScreenPoint(wpos), uiParent);
+    }
+
+    private static Vector2 ScreenToUI(Vector3 screen, RectTransform uiParent) =>
+        UIConvert.ScreenToRectLocal(uiParent, new Vector2(screen.X, screen.Y), out var local) ? local : Vector2.Zero;
 }

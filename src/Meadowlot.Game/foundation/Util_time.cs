@@ -28,16 +28,7 @@ public static class Util_time
     }
 
     /// <summary>The current Unix time stamp: seconds for type 0, milliseconds for type 1, 0 for any other type.</summary>
-    public static long GetTimeStamp(int type = 0)
-    {
-        var ticks = DateTime.UtcNow.Ticks - 621355968000000000L;
-        return type switch
-        {
-            0 => ticks / 10000000L,
-            1 => ticks / 10000L,
-            _ => 0,
-        };
-    }
+    public static long GetTimeStamp(int type = 0) => Time_delay.GetTimeStamp(type);
 
     /// <summary>Makes every active particle effect on the object and its active children run in real (or game) time.</summary>
     public static void IgnoreTimeScale(GameObject gameObject, bool useUnscaledTime = true)
