@@ -1,0 +1,23 @@
+// stand-in until the tables land
+namespace Meadowlot.Game;
+
+public class Conf_audio
+{
+    public enum Type
+    {
+        Music = 0,
+        Audio = 1,
+    }
+
+    public enum Loop
+    {
+        NoLoop = 0,
+        Loop = 1,
+    }
+
+    public string id = "";
+    public string name = "";
+    public Type type;
+    public Loop loop;
+    public string resource = "";
+}
