@@ -42,7 +42,7 @@ public sealed class WindowHost
             Console.Error.WriteLine(NoDisplayMessage);
             return 2;
         }
-        if (!OpenWindow()) return 1;
+        if (!RaylibWindow.Open(options.Width, options.Height, options.Title)) return 1;
 
         EngineContext? context = null;
         try
@@ -79,38 +79,8 @@ public sealed class WindowHost
         {
             context?.Dispose();
             Context = null;
-            Raylib.CloseWindow();
+            RaylibWindow.Close();
         }
-    }
-
-    private bool OpenWindow()
-    {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (!Raylib.IsWindowReady())
-        {
-            Log.Error("Could not open a window (the game needs OpenGL 3.3).");
-            return false;
-        }
-        Raylib.SetExitKey(KeyboardKey.Null);   // Escape belongs to the game
-
-        var monitor = Raylib.GetCurrentMonitor();
-        var screenW = Raylib.GetMonitorWidth(monitor);
-        var screenH = Raylib.GetMonitorHeight(monitor);
-        if (screenW > 0 && screenH > 0)
-        {
-            // leave room for a title bar and a task bar
-            var scale = MathF.Min(1f, MathF.Min((screenW - 32f) / options.Width, (screenH - 64f) / options.Height));
-            var w = Math.Max(1, (int)MathF.Round(options.Width * scale));
-            var h = Math.Max(1, (int)MathF.Round(options.Height * scale));
-            if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight()) Raylib.SetWindowSize(w, h);
-            var origin = Raylib.GetMonitorPosition(monitor);
-            Raylib.SetWindowPosition((int)origin.X + (screenW - w) / 2, (int)origin.Y + Math.Max(0, (screenH - h) / 2));
-        }
-        var refresh = Raylib.GetMonitorRefreshRate(monitor);
-        Raylib.SetTargetFPS(refresh >= 30 ? refresh : 60);
-        return true;
     }
 
     private void Loop(EngineContext context, RaylibRenderer renderer)

@@ -149,6 +149,9 @@ public sealed unsafe class FontAtlas : IDisposable
         }
     }
 
+    /// <summary>Frees what <see cref="LoadGlyphData"/> returned.</summary>
+    internal static void FreeGlyphData(nint glyphs, int count) => Raylib.UnloadFontData((GlyphInfo*)glyphs, count);
+
     private static byte[] ReadFontFile(string path)
     {
         if (!File.Exists(path)) throw new FileNotFoundException($"Font file not found: {path}", path);
