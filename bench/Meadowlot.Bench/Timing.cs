@@ -6,12 +6,14 @@ namespace Meadowlot.Bench;
 public static class Timing
 {
     /// <summary>
-    /// Runs <paramref name="round"/> <paramref name="warmup"/> times untimed, then <paramref name="rounds"/> times,
+    /// Runs <paramref name="round"/> untimed for at least <paramref name="warmup"/> rounds and at least
+    /// <paramref name="minWarmupSeconds"/> (so the JIT has promoted the hot code), then <paramref name="rounds"/> times,
     /// timing each call alone. Only the calls themselves are timed and counted, on the calling thread.
     /// </summary>
-    public static TimingResult Measure(int warmup, int rounds, Action round)
+    public static TimingResult Measure(int warmup, int rounds, Action round, double minWarmupSeconds = 1.0)
     {
-        for (var i = 0; i < warmup; i++) round();
+        var warmStart = Stopwatch.GetTimestamp();
+        for (var i = 0; i < warmup || Stopwatch.GetElapsedTime(warmStart).TotalSeconds < minWarmupSeconds; i++) round();
 
         var micros = new double[rounds];
         GC.Collect();

@@ -26,14 +26,16 @@ public sealed class PreferenceFlushScenario : IBenchScenario
             var a = MakeRecord('0');
             var b = MakeRecord('1');
             var flip = false;
+            var rounds = 0;
             var t = Timing.Measure(Warmup, Rounds, () =>
             {
                 flip = !flip;
                 store.SetString("GameRecords", flip ? a : b);
                 store.FlushIfDirty();
+                rounds++;
             });
-            if (store.FlushCount != Warmup + Rounds)
-                throw new InvalidOperationException($"expected {Warmup + Rounds} flushes, saw {store.FlushCount}");
+            if (store.FlushCount != rounds)
+                throw new InvalidOperationException($"expected {rounds} flushes, saw {store.FlushCount}");
 
             report.Add(Name, "file size", store.LastFlushBytes, "B", "0");
             report.AddTiming(Name, "round (set + flush)", t);

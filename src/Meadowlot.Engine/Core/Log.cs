@@ -18,8 +18,20 @@ public static class Log
         lock (gate)
         {
             file?.Dispose();
-            Directory.CreateDirectory(directory);
-            file = new StreamWriter(Path.Combine(directory, "log.txt"), append: true) { AutoFlush = true };
+            file = null;
+            try
+            {
+                Directory.CreateDirectory(directory);
+                var path = Path.Combine(directory, "log.txt");
+                // keep one previous run's log, so the file does not grow forever
+                if (File.Exists(path)) File.Move(path, Path.Combine(directory, "log.previous.txt"), overwrite: true);
+                file = new StreamWriter(path, append: false) { AutoFlush = true };
+                file.WriteLine($"--- {DateTime.Now:yyyy-MM-dd HH:mm:ss} ---");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Log: cannot write log.txt in {directory} ({e.Message}); logging to the console only");
+            }
         }
     }
 

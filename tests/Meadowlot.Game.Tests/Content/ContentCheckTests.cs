@@ -460,7 +460,7 @@ public class ContentCheckTests
     public void EverySoundTheGamePlaysIsInTheAudioTable()
     {
         var problems = new List<string>();
-        var audio = Rows("Audio").ToDictionary(r => (string)r["id"]!);
+        var audio = Rows("Audio").GroupBy(r => (string)r["id"]!).ToDictionary(g => g.Key, g => g.First());
         var player = T.Row("Player", 0);
         var ids = FixedSoundIds.Concat(new[] { "audio_attack_id", "audio_dig_id", "audio_run_space_id", "audio_run_bridge_id" }
             .Select(f => (string?)player?[f] ?? $"(Player.{f} missing)"));

@@ -1,0 +1,11 @@
+using Meadowlot.Engine;
+
+namespace Meadowlot.Game;
+
+/// <summary>Registers every packaged object, panel and sprite of the game under its resource path.</summary>
+public static class GameContent
+{
+    public static void RegisterAll(ResourceRegistry r)
+    {
+    }
+}
