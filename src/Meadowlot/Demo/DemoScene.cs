@@ -5,12 +5,12 @@ namespace Meadowlot.Demo;
 
 /// <summary>
 /// A small scene made with the engine, shown until the game's own start-up takes over: a checkerboard meadow of
-/// 6-unit cells, a capsule to walk with WASD / arrows / the stick, a floating sign and a spinning crate.
+/// 6-unit cells, a capsule to walk with WASD / arrows / the stick, a floating sign and a crate that spins and bobs on tweens.
 /// </summary>
 public static class DemoScene
 {
     public const float CellSize = 6f;
-    public const int CellsPerSide = 7;
+    public const int CellsPerSide = 11;
 
     private static readonly Color GrassLight = new(0.60f, 0.82f, 0.45f);
     private static readonly Color GrassDark = new(0.50f, 0.74f, 0.38f);
@@ -45,7 +45,10 @@ public static class DemoScene
         var crate = Shape("Crate", PrimitiveMesh.Cube, new Color(0.98f, 0.76f, 0.32f), null);
         crate.transform.position = new Vector3(4f, 1.2f, 7f);
         crate.transform.localScale = new Vector3(1.4f, 1.4f, 1.4f);
-        crate.AddComponent<DemoSpinner>();
+        // endless: one turn every 6 s, and a gentle bob
+        crate.transform.TweenLocalRotate(new Vector3(0f, 360f, 0f), 6f, RotateMode.FastBeyond360)
+            .SetEase(Ease.Linear).SetLoops(-1).SetLink(crate);
+        crate.transform.TweenLocalMoveY(1.6f, 1.2f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetLink(crate);
 
         var sign = new GameObject("Sign");
         sign.transform.position = new Vector3(0f, 3.5f, 13f);
