@@ -27,9 +27,12 @@ public sealed class WindowHost
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    /// <summary>A screenshot path as given, or inside the data folder when it is relative.</summary>
-    public string ResolveOutputPath(string path) =>
-        Path.IsPathRooted(path) ? path : Path.GetFullPath(Path.Combine(options.DataDirectory, path));
+    /// <summary>A screenshot path as given, or inside the data folder when it is relative; ".png" when it has no extension.</summary>
+    public string ResolveOutputPath(string path)
+    {
+        if (!Path.HasExtension(path)) path += ".png";
+        return Path.IsPathRooted(path) ? path : Path.GetFullPath(Path.Combine(options.DataDirectory, path));
+    }
 
     /// <summary>
     /// Opens the window, builds the scene with <paramref name="buildScene"/> and runs until the game ends.

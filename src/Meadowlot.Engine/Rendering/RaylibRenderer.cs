@@ -133,11 +133,15 @@ public sealed unsafe class RaylibRenderer : IRenderer
         Raylib.EndDrawing();
     }
 
+    /// <summary>
+    /// Writes the frame drawn by the last <see cref="Render"/> as a PNG (".png" is added to a name without an extension).
+    /// Call it before <see cref="Present"/>: once shown, the frame's pixels are gone.
+    /// </summary>
     public bool SaveScreenshot(string path)
     {
         if (disposed || !Raylib.IsWindowReady()) return false;
         Rlgl.DrawRenderBatchActive();
-        var full = Path.GetFullPath(path);
+        var full = Path.GetFullPath(Path.HasExtension(path) ? path : path + ".png");
         var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         // the framebuffer is not flipped (only Z is mirrored), and raylib reads it top row first: the image is upright

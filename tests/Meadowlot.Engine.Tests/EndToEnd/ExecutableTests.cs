@@ -30,6 +30,7 @@ public sealed class ExecutableTests : IDisposable
         for (var i = 0; i < rgba.Length; i += 4) colours.Add(BitConverter.ToInt32(rgba, i));
         Assert.True(colours.Count > 50, $"the screenshot has only {colours.Count} colours: nothing was drawn");
         Assert.Contains("Quit after 120 frames", File.ReadAllText(Path.Combine(data, "log.txt")));
+        Assert.True(File.Exists(Path.Combine(data, "prefs.json")), "the quit path did not save the store");
     }
 
     [Fact]
