@@ -48,13 +48,12 @@ public sealed class WindowHost
         if (!RaylibWindow.Open(options.Width, options.Height, options.Title)) return 1;
 
         EngineContext? context = null;
+        IAudioBackend? audio = null;
         try
         {
             Directory.CreateDirectory(options.DataDirectory);
-            // STORE: the preference file in the data folder
-            IPreferenceStore store = new FilePreferenceStore(Path.Combine(options.DataDirectory, "prefs.json"));
-            // AUDIO: raylib audio when a device opens, silent otherwise
-            var audio = RaylibAudioBackend.Create();
+            var store = new FilePreferenceStore(Path.Combine(options.DataDirectory, "prefs.json"));
+            audio = RaylibAudioBackend.Create();   // silent when no device opens
             var renderer = new RaylibRenderer();
             context = new EngineContext(store, renderer, audio, options.DataDirectory, options.Seed);
             Context = context;
@@ -80,7 +79,8 @@ public sealed class WindowHost
         }
         finally
         {
-            context?.Dispose();
+            if (context != null) context.Dispose();
+            else audio?.Dispose();
             Context = null;
             RaylibWindow.Close();
         }
