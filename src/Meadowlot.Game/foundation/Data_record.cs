@@ -416,7 +416,7 @@ public class Data_record
         block = Block() + value;
         for (var i = 0; i < blockChangeDelegates.Count; i++)
             blockChangeDelegates[i]?.Invoke(block, data);
-        GameAnalytics_manager.DesignEvent("Block_count", block);
+        GameAnalytics_manager.NewDesignEvent("Block_count", block);
         return block;
     }
 
