@@ -163,7 +163,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
         if (sprite.nativeHandle is Texture2D t && t.Id != 0) return t;
         fixed (byte* pixels = sprite.pixels)
         {
-            var image = new Image
+            var image = new Raylib_cs.Image
             {
                 Data = pixels,
                 Width = sprite.width,
