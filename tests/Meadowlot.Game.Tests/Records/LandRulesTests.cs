@@ -16,7 +16,6 @@ public sealed class LandRulesTests : IDisposable
         game.LoadTables();
         record = game.Record;
         map = game.Conf.GetMapById(0);
-        GameAnalytics_manager.sentForTests.Clear();
     }
 
     public void Dispose() => game.Dispose();
@@ -36,7 +35,8 @@ public sealed class LandRulesTests : IDisposable
         Assert.Equal(free + 1, record.InputBlock(1, cell));
 
         Assert.Equal((free + 1, cell), Assert.Single(calls));
-        Assert.Equal(("Block_count", (float)(free + 1)), Assert.Single(GameAnalytics_manager.sentForTests));
+        Assert.Equal($"Analytics: design Block_count {free + 1}",
+            Assert.Single(game.Logs, l => l.message.StartsWith("Analytics: design", StringComparison.Ordinal)).message);
         Assert.Equal(free + 1, record.Block());
     }
 
