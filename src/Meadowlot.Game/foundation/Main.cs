@@ -76,8 +76,13 @@ public class Main : Component
             SetPlayerMultiplier();
             // Guide_manager.Instance.Setup(): added when Guide_manager lands (it must come before the map).
             // Map.InitBlocks(): added when Map lands.
-            // Audio_manager.InitAudioTable(conf.GetAudioTable()), the music "Music_main_0" at 0.3 on the main camera,
-            // the saved music, sound and vibration settings: added when Audio_manager and Util_vibrate land.
+            step = "Audio_manager.InitAudioTable";
+            Audio_manager.InitAudioTable(conf.GetAudioTable());
+            Audio_manager.Play("Music_main_0", Camera.main?.transform, 0.3f);
+            var setting = conf.Record.data_setting;
+            Audio_manager.SetPause(!setting.music, 0.1f);
+            Audio_manager.SetAudioMute(!setting.audio);
+            Util_vibrate.SetHapticsActive(setting.vibration);
 
             if (isDebug)
             {
