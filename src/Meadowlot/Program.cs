@@ -1,4 +1,4 @@
-using Meadowlot.Demo;
+using Meadowlot.Game;
 using Meadowlot.Engine;
 
 namespace Meadowlot;
@@ -62,7 +62,7 @@ public static class Program
     }
 
     /// <summary>The game's start-up: builds the first scene of a fresh context.</summary>
-    internal static void BuildScene(EngineContext ctx) => DemoScene.Build(ctx);
+    internal static void BuildScene(EngineContext ctx) => GameSetup.Build(ctx);
 
     private static string DefaultDataDirectory()
     {
