@@ -142,8 +142,8 @@ public sealed class CharacterController : Collider
                 var mid = pos + offset;
                 var a = mid - Vector3.UnitY * seg;
                 var b = mid + Vector3.UnitY * seg;
-                if (!Geometry.CapsulePenetration(a, b, radiusWorld, other.shape, out var n, out var depth) || depth < 1e-5f) continue;
-                if (n.Y >= walkable) continue;   // ground under the feet: the vertical pass stands on it
+                if (!Geometry.CapsulePenetration(a, b, radiusWorld, other.shape, out var n, out var depth, out var surface) || depth < 1e-5f) continue;
+                if (surface.Y >= walkable) continue;   // ground under the feet: the vertical pass stands on it; an edge never is
                 var side = new Vector3(n.X, 0f, n.Z);
                 var len = side.Length();
                 if (len < 0.05f) continue;        // a ceiling: not a sideways matter
@@ -156,7 +156,7 @@ public sealed class CharacterController : Collider
         return pushed;
     }
 
-    /// <summary>Highest walkable top under the capsule's foot (five rays down from <paramref name="fromY"/> to <paramref name="toY"/>).</summary>
+    /// <summary>Highest walkable support under the capsule's foot (five rays down from <paramref name="fromY"/> to <paramref name="toY"/>).</summary>
     private bool FindGround(Vector3 mid, float fromY, float toY, float radiusWorld, float walkable, out float ground)
     {
         ground = float.NegativeInfinity;
@@ -171,7 +171,8 @@ public sealed class CharacterController : Collider
             foreach (var other in nearby)
             {
                 if (!Geometry.Raycast(other.shape, origin, -Vector3.UnitY, length, out var t, out var n) || n.Y < walkable) continue;
-                var y = fromY - t;
+                // where the capsule's lower sphere comes to rest on the plane the ray found (a slope holds it a little up)
+                var y = fromY - t + (radiusWorld - n.X * -dx - n.Z * -dz) / MathF.Max(n.Y, 1e-3f) - radiusWorld;
                 if (y > ground) ground = y;
             }
         }

@@ -286,10 +286,12 @@ internal static class Geometry
 
     /// <summary>
     /// How far a capsule (segment a–b, radius r) sinks into a shape and along which unit direction it must move out.
+    /// <paramref name="surface"/> is the normal of the face touched, or zero where a box is touched on an edge or corner.
     /// </summary>
-    public static bool CapsulePenetration(Vector3 a, Vector3 b, float r, in ColliderShape s, out Vector3 normal, out float depth)
+    public static bool CapsulePenetration(Vector3 a, Vector3 b, float r, in ColliderShape s, out Vector3 normal, out float depth, out Vector3 surface)
     {
         normal = Vector3.Zero;
+        surface = Vector3.Zero;
         depth = 0f;
         if (s.kind != ShapeKind.Box)
         {
@@ -305,6 +307,7 @@ internal static class Geometry
                 away.Y = 0f;
                 normal = away.LengthSquared() > Tiny ? Vector3.Normalize(away) : Vector3.UnitX;
             }
+            surface = normal;
             return true;
         }
         var distance = SegmentBox(s, a, b, out var onSeg, out var onBox);
@@ -313,6 +316,17 @@ internal static class Geometry
         {
             normal = (onSeg - onBox) / distance;
             depth = r - distance;
+            // a face when the nearest point lies beyond the box along one axis only
+            var l = s.ToBoxLocal(onSeg);
+            var h0 = s.halfExtents;
+            var outside = 0;
+            for (var i = 0; i < 3; i++)
+            {
+                if (MathF.Abs(l[i]) <= h0[i]) continue;
+                outside++;
+                surface = (i == 0 ? s.axisX : i == 1 ? s.axisY : s.axisZ) * MathF.Sign(l[i]);
+            }
+            if (outside != 1) surface = Vector3.Zero;
             return true;
         }
         // the segment runs inside the box: push out along the box face needing the least travel
@@ -330,6 +344,7 @@ internal static class Geometry
             if (up < depth) { depth = up; normal = axis; }
             if (down < depth) { depth = down; normal = -axis; }
         }
+        surface = normal;
         return true;
     }
 }
