@@ -81,16 +81,10 @@ public sealed class Rigidbody : Component
         if (dir == Vector3.Zero) dir = Vector3.UnitY;
         var before = velocity;
         AddForce(dir * (explosionForce * falloff), mode);
-        // a tumble for looks, always the same for a given body
-        angularVelocity += SpinAxis() * ((velocity - before).Length() * 3f);
-    }
-
-    private Vector3 SpinAxis()
-    {
-        var h = (uint)instanceId * 2654435761u;
-        float Next() { h ^= h >> 15; h *= 2246822519u; h ^= h >> 13; return (h & 0xFFFF) / 32767.5f - 1f; }
-        var v = new Vector3(Next(), Next(), Next());
-        return v.LengthSquared() < 1e-4f ? Vector3.UnitX : Vector3.Normalize(v);
+        // a tumble for looks: the piece rolls away from the centre
+        var axis = Vector3.Cross(Vector3.UnitY, dir);
+        axis = axis.LengthSquared() < 1e-6f ? Vector3.UnitX : Vector3.Normalize(axis);
+        angularVelocity += axis * ((velocity - before).Length() * 3f);
     }
 
     private Vector3 CenterOfMass()
