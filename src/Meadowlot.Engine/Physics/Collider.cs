@@ -21,6 +21,12 @@ public abstract class Collider : Component
     internal int ignoreCount;
     internal int stillSteps;
     internal Rigidbody? body;
+    internal bool movedSinceStep;   // the shape changed since the last contact pass looked
+    internal bool moved;            // ... as seen by the current contact pass
+    internal int lastLayer;
+    internal Vector2 gridMin, gridMax;
+    internal int gx0, gz0, gx1, gz1;
+    internal bool inGrid, oversized;
 
     public bool isTrigger
     {
@@ -71,6 +77,8 @@ public abstract class Collider : Component
         shape = BuildShape(m);
         shapeMatrix = m;
         shapeDirty = false;
+        movedSinceStep = true;
+        if (worldIndex >= 0) world?.grid.Update(this);
         return true;
     }
 
