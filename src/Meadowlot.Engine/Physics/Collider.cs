@@ -35,6 +35,7 @@ public abstract class Collider : Component
         {
             if (trigger == value) return;
             trigger = value;
+            movedSinceStep = true;   // its pairs must be looked at again
             world?.OnColliderChanged(this);
         }
     }

@@ -129,7 +129,7 @@ public sealed class PhysicsWorld
         mobiles.Add(c);
         var rb = c.GetComponent<Rigidbody>();
         c.body = rb != null && rb.bodyIndex >= 0 ? rb : null;
-        if (!c.isTrigger) solidVersion++;
+        SolidChanged(c);
     }
 
     internal void Unregister(Collider c)
@@ -146,8 +146,16 @@ public sealed class PhysicsWorld
         colliders.RemoveAt(last);
         c.worldIndex = -1;
         grid.Remove(c);
-        if (!c.isTrigger) solidVersion++;
+        SolidChanged(c);
         EndContacts(c);
+    }
+
+    /// <summary>A collider that may block navigation came or went: the raster is stale.</summary>
+    private void SolidChanged(Collider c)
+    {
+        if (c.isTrigger || c is CharacterController || c.body != null) return;
+        var mask = navigation?.blockingLayers ?? NavigationGrid.DefaultBlockingLayers;
+        if ((mask & (1 << (c.gameObject.layer & 31))) != 0) solidVersion++;
     }
 
     internal void OnColliderChanged(Collider c)
@@ -278,10 +286,10 @@ public sealed class PhysicsWorld
         {
             c.Refresh();
             var layer = c.gameObject.layer;
-            var moved = c.movedSinceStep || layer != c.lastLayer || all;
+            var moved = c.movedSinceStep || layer != c.lastLayer;
             c.movedSinceStep = false;
             c.lastLayer = layer;
-            c.moved = moved;
+            c.moved = moved || all;
             if (moved) c.stillSteps = 0;
             else if (c.stillSteps < StepsToSettle) c.stillSteps++;
             if (c.stillSteps < StepsToSettle) mobiles.Add(c);

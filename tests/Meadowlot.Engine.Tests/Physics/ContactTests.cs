@@ -212,6 +212,38 @@ public sealed class ContactTests : IDisposable
     }
 
     [Fact]
+    public void A_resting_pair_keeps_its_stays_and_notices_a_resize_a_moved_parent_and_a_trigger_flag()
+    {
+        var r = Build(controller: false);
+        var sphere = (SphereCollider)r.mover;
+        sphere.radius = 1f;
+        r.moverObject.transform.localPosition = new Vector3(2.5f, 0f, 0f);   // the zone's face is at x = 2
+        host.Step(10);
+        Assert.Equal(1, r.zoneProbe.Count("Enter"));
+        Assert.Equal(9, r.zoneProbe.Count("Stay"));
+
+        sphere.radius = 0.2f;
+        host.Step();
+        Assert.Equal(1, r.zoneProbe.Count("Exit"));
+        sphere.radius = 1f;
+        host.Step();
+        Assert.Equal(2, r.zoneProbe.Count("Enter"));
+
+        r.holder.transform.position = new Vector3(0f, 0f, 10f);
+        host.Step();
+        Assert.Equal(2, r.zoneProbe.Count("Exit"));
+        r.holder.transform.position = Vector3.Zero;
+        host.Step(3);
+        Assert.Equal(3, r.zoneProbe.Count("Enter"));
+
+        r.zone.isTrigger = false;   // two solids: no contact
+        host.Step();
+        Assert.Equal(3, r.zoneProbe.Count("Exit"));
+        r.zoneProbe.AssertPaired();
+        r.moverProbe.AssertPaired();
+    }
+
+    [Fact]
     public void The_grid_broad_phase_reports_each_of_many_triggers_once_as_a_collider_passes_through()
     {
         const int count = 60;
