@@ -207,7 +207,7 @@ public sealed class NavigationGrid
     private void EnsureCurrent(Vector3 a, Vector3 b)
     {
         var outside = !fixedArea && (!Inside(a) || !Inside(b));
-        if (!dirty && !outside && builtVersion == world.solidVersion && blocked.Length > 0) return;
+        if (!dirty && !outside && builtVersion == world.solidVersion) return;
         if (!fixedArea)
         {
             FitArea();
@@ -217,7 +217,7 @@ public sealed class NavigationGrid
         Rasterise();
     }
 
-    private bool Inside(Vector3 p) => p.X >= areaMinX && p.X <= areaMaxX && p.Z >= areaMinZ && p.Z <= areaMaxZ && cols > 0;
+    private bool Inside(Vector3 p) => p.X >= areaMinX && p.X <= areaMaxX && p.Z >= areaMinZ && p.Z <= areaMaxZ;
 
     private void Include(Vector3 p)
     {
