@@ -104,6 +104,13 @@ public sealed class PhysicsWorld
         if (ShowColliders) DrawColliders();
     }
 
+    /// <summary>
+    /// Ends now the contacts of colliders destroyed since the last step, while every component of their objects is
+    /// still there to hear its exit. Meant to run just before the scene's end-of-frame teardown; without it those
+    /// exits go out from the colliders' own teardown, after the components torn down before them.
+    /// </summary>
+    public void ReleaseDestroyed() => Purge();
+
     /// <summary>Brings every collider's shape and the broad phase up to date with the transforms right now.</summary>
     public void SyncTransforms()
     {

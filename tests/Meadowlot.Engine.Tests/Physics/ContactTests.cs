@@ -166,6 +166,26 @@ public sealed class ContactTests : IDisposable
     }
 
     [Fact]
+    public void Releasing_destroyed_colliders_before_teardown_reaches_components_older_than_the_collider()
+    {
+        var zone = new GameObject("zone");
+        var zoneProbe = zone.AddComponent<ContactProbe>();   // added before its collider, so torn down before it
+        var box = zone.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        var mover = new GameObject("mover");
+        mover.AddComponent<SphereCollider>();
+        var hook = new GameObject("hook").AddComponent<FrameHook>();
+        host.Step(2);
+        hook.onLateUpdate = () =>
+        {
+            GameObject.Destroy(zone);
+            host.Context.Physics.ReleaseDestroyed();
+        };
+        host.Step();
+        Assert.Equal(new[] { "Enter", "Stay", "Stay", "Exit" }, zoneProbe.events.Select(e => e.kind));
+    }
+
+    [Fact]
     public void A_callback_that_switches_the_other_side_off_keeps_every_pair_balanced()
     {
         var r = Build(controller: false);
