@@ -43,20 +43,6 @@ public abstract class Collider : Component
     /// <summary>The rigid body on the same object, if any.</summary>
     public Rigidbody? attachedRigidbody => body;
 
-    /// <summary>True while the collider takes part in contacts and queries.</summary>
-    public bool isRegistered => worldIndex >= 0;
-
-    /// <summary>Nearest point of the collider's surface to <paramref name="point"/>, or the point itself when it lies inside.</summary>
-    public Vector3 ClosestPoint(Vector3 point)
-    {
-        Refresh();
-        if (shape.kind == ShapeKind.Box) return Geometry.ClosestOnBox(shape, point);
-        var axis = Geometry.ClosestOnSegment(shape.p0, shape.p1, point);
-        var d = point - axis;
-        var len = d.Length();
-        return len <= shape.radius ? point : axis + d / len * shape.radius;
-    }
-
     protected override void OnEnable()
     {
         if (EngineContext.HasCurrent) EngineContext.Current.Physics.Register(this);
