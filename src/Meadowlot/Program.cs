@@ -1,10 +1,114 @@
+using Meadowlot.Game;
+using Meadowlot.Engine;
+
 namespace Meadowlot;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Meadowlot");
+        if (!CommandLineOptions.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine($"Meadowlot: {error}");
+            Console.Error.WriteLine("Run it with --help to see the options.");
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLineOptions.Usage);
+            return 0;
+        }
+        if (!options.Headless && !WindowHost.HasDisplay())
+        {
+            Console.Error.WriteLine(WindowHost.NoDisplayMessage);
+            return 2;
+        }
+
+        string dataDir;
+        try
+        {
+            dataDir = Path.GetFullPath(options.DataDirectory ?? DefaultDataDirectory());
+            Directory.CreateDirectory(dataDir);
+            Log.OpenFile(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Meadowlot: cannot use the data folder \"{options.DataDirectory ?? DefaultDataDirectory()}\": {e.Message}");
+            return 2;
+        }
+
+        try
+        {
+            ScriptedInputSource? script = null;
+            if (options.ScriptPath != null)
+            {
+                try
+                {
+                    script = ScriptedInputSource.FromFile(options.ScriptPath);
+                }
+                catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+                {
+                    Console.Error.WriteLine($"Meadowlot: {e.Message}");
+                    return 2;
+                }
+            }
+            Log.Info($"Meadowlot starting; data folder {dataDir}");
+            return options.Headless ? RunHeadless(options, dataDir, script) : RunWindow(options, dataDir, script);
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+
+    /// <summary>The game's start-up: builds the first scene of a fresh context.</summary>
+    internal static void BuildScene(EngineContext ctx) => GameSetup.Build(ctx);
+
+    private static string DefaultDataDirectory()
+    {
+        var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        return string.IsNullOrEmpty(local) ? Path.Combine(Environment.CurrentDirectory, "data") : Path.Combine(local, "Meadowlot");
+    }
+
+    private static int RunWindow(CommandLineOptions options, string dataDir, ScriptedInputSource? script)
+    {
+        var (width, height) = options.Window == "desktop" ? (1920, 1080) : (750, 1334);
+        var host = new WindowHost(new WindowHostOptions
+        {
+            DataDirectory = dataDir,
+            Width = width,
+            Height = height,
+            Seed = options.Seed,
+            MaxFrames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+            Script = script,
+        });
+        return host.Run(BuildScene);
+    }
+
+    private static int RunHeadless(CommandLineOptions options, string dataDir, ScriptedInputSource? script)
+    {
+        if (options.Frames == null && script?.HasQuit != true)
+        {
+            Console.Error.WriteLine("Meadowlot: --headless needs --frames N or a --script that quits");
+            return 2;
+        }
+        var store = new FilePreferenceStore(Path.Combine(dataDir, "prefs.json"));
+        using var host = new HeadlessHost(store, dataDir, options.Seed);
+        host.Context.InputSource = script;
+        BuildScene(host.Context);
+        var frames = 0;
+        while (true)
+        {
+            host.Step();
+            frames++;
+            if (script != null && script.TakeScreenshotRequests().Count > 0)
+                Log.Warning("Screenshots are not taken without a window");
+            if (host.Context.QuitRequested || script?.QuitRequested == true || frames >= options.Frames) break;
+        }
+        if (options.ScreenshotPath != null) Log.Warning("Screenshots are not taken without a window");
+        host.Quit();
+        Log.Info($"Quit after {frames} frames");
         return 0;
     }
 }

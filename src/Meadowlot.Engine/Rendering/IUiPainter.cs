@@ -23,10 +23,16 @@ public struct UiVertex
 /// </summary>
 public interface IUiPainter
 {
-    /// <summary>Triangles (three vertices each) textured with <paramref name="sprite"/>, or flat-coloured when null.</summary>
+    /// <summary>
+    /// Triangles (three vertices each, either winding) textured with <paramref name="sprite"/>, or flat-coloured when
+    /// null; uv (0, 0) is the sprite's top-left pixel and (1, 1) its bottom-right one.
+    /// </summary>
     void DrawTriangles(Sprite? sprite, ReadOnlySpan<UiVertex> vertices);
 
-    /// <summary>Text whose top-left corner is at <paramref name="topLeft"/>, rotated about it by <paramref name="rotationDegrees"/>.</summary>
+    /// <summary>
+    /// Text whose top-left corner is at <paramref name="topLeft"/>, rotated about it by <paramref name="rotationDegrees"/>
+    /// (positive turns clockwise on screen, as y points down). Lines break at '\n', each 1.2 × the font size tall.
+    /// </summary>
     void DrawText(string text, Vector2 topLeft, float fontSize, Color color, float rotationDegrees = 0f);
 
     /// <summary>Width and height in pixels of one line of text at this size.</summary>

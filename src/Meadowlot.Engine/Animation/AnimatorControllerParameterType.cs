@@ -1,0 +1,11 @@
+namespace Meadowlot.Engine;
+
+public enum AnimatorControllerParameterType
+{
+    Float,
+    Int,
+    Bool,
+
+    /// <summary>A bool that stays set until a transition takes it (or it is reset).</summary>
+    Trigger,
+}

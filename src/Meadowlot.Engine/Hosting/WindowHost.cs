@@ -1,0 +1,149 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Meadowlot.Engine;
+
+/// <summary>
+/// Runs the frame loop in a raylib window: real time (a frame counts at most 0.1 s), vsync, a resizable window whose
+/// size is the context's screen size. Minimising the window or moving the focus away pauses the application and
+/// coming back resumes it; closing the window, the frame limit, a scripted quit or <see cref="EngineContext.RequestQuit"/>
+/// end it through <see cref="EngineContext.Quit"/>, which flushes the store.
+/// </summary>
+public sealed class WindowHost
+{
+    public const string NoDisplayMessage = "No display found: run it on a desktop or under a virtual screen (xvfb-run -a …)";
+
+    /// <summary>Longest frame the game is told about; a stall (debugger, dragged window) is not replayed as a jump.</summary>
+    public const float MaxFrameSeconds = 0.1f;
+
+    private readonly WindowHostOptions options;
+
+    public WindowHost(WindowHostOptions options) => this.options = options;
+
+    /// <summary>The running host's context (null before <see cref="Run"/> opened the window).</summary>
+    public EngineContext? Context { get; private set; }
+
+    public static bool HasDisplay() =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>A screenshot path as given, or inside the data folder when it is relative; ".png" when it has no extension.</summary>
+    public string ResolveOutputPath(string path)
+    {
+        if (!Path.HasExtension(path)) path += ".png";
+        return Path.IsPathRooted(path) ? path : Path.GetFullPath(Path.Combine(options.DataDirectory, path));
+    }
+
+    /// <summary>
+    /// Opens the window, builds the scene with <paramref name="buildScene"/> and runs until the game ends.
+    /// Returns the process exit code: 0 after a clean quit, 2 without a display, 1 when the window or the game failed.
+    /// </summary>
+    public int Run(Action<EngineContext> buildScene)
+    {
+        if (!HasDisplay())
+        {
+            Console.Error.WriteLine(NoDisplayMessage);
+            return 2;
+        }
+        if (!RaylibWindow.Open(options.Width, options.Height, options.Title)) return 1;
+
+        EngineContext? context = null;
+        IAudioBackend? audio = null;
+        try
+        {
+            Directory.CreateDirectory(options.DataDirectory);
+            var store = new FilePreferenceStore(Path.Combine(options.DataDirectory, "prefs.json"));
+            audio = RaylibAudioBackend.Create();   // silent when no device opens
+            var renderer = new RaylibRenderer();
+            context = new EngineContext(store, renderer, audio, options.DataDirectory, options.Seed);
+            Context = context;
+            SyncScreenSize(context);
+
+            var devices = new WindowInputSource();
+            if (options.Script != null)
+            {
+                options.Script.Inner ??= devices;
+                context.InputSource = options.Script;
+            }
+            else context.InputSource = devices;
+
+            buildScene(context);
+            Loop(context, renderer);
+            context.Quit();
+            return 0;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The game stopped on an error: {e}");
+            return 1;
+        }
+        finally
+        {
+            if (context != null) context.Dispose();
+            else audio?.Dispose();
+            Context = null;
+            RaylibWindow.Close();
+        }
+    }
+
+    private void Loop(EngineContext context, RaylibRenderer renderer)
+    {
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed;
+        var hadFocus = false;
+        var paused = false;
+        var frames = 0;
+        var script = options.Script;
+
+        while (true)
+        {
+            var closing = Raylib.WindowShouldClose();
+            var minimized = Raylib.IsWindowMinimized();
+            var focused = Raylib.IsWindowFocused();
+            // a window that never had the focus (a virtual screen without a window manager) is not paused
+            if (focused) hadFocus = true;
+            var wantPause = !closing && (minimized || (hadFocus && !focused));
+            if (wantPause != paused)
+            {
+                paused = wantPause;
+                context.Pause(paused);
+            }
+
+            var now = clock.Elapsed;
+            var dt = (float)Math.Min((now - last).TotalSeconds, MaxFrameSeconds);
+            last = now;
+            SyncScreenSize(context);
+            context.Clock.realtimeSinceStartup = now.TotalSeconds;
+            context.RunFrame(dt);
+            frames++;
+
+            if (script != null)
+                foreach (var shot in script.TakeScreenshotRequests()) Screenshot(renderer, shot);
+
+            var quit = closing || context.QuitRequested || script?.QuitRequested == true ||
+                       (options.MaxFrames is { } max && frames >= max);
+            if (quit)
+            {
+                if (options.ScreenshotPath != null) Screenshot(renderer, options.ScreenshotPath);
+                renderer.Present();
+                Log.Info($"Quit after {frames} frames");
+                return;
+            }
+            renderer.Present();
+            if (minimized) Thread.Sleep(50);   // nothing to show: do not spin
+        }
+    }
+
+    private void Screenshot(RaylibRenderer renderer, string path)
+    {
+        var full = ResolveOutputPath(path);
+        if (renderer.SaveScreenshot(full)) Log.Info($"Screenshot saved: {full}");
+        else Log.Warning($"Screenshot failed: {full}");
+    }
+
+    private static void SyncScreenSize(EngineContext context)
+    {
+        context.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
+        context.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
+    }
+}

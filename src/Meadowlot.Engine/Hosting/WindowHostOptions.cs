@@ -1,0 +1,24 @@
+namespace Meadowlot.Engine;
+
+/// <summary>How <see cref="WindowHost"/> opens its window and when it stops.</summary>
+public sealed class WindowHostOptions
+{
+    /// <summary>The game's data folder: preference store ("prefs.json"), log, and relative screenshot paths.</summary>
+    public required string DataDirectory { get; init; }
+
+    /// <summary>Wanted window size in pixels; scaled down (keeping its shape) when the screen is smaller.</summary>
+    public int Width { get; init; } = 750;
+    public int Height { get; init; } = 1334;
+
+    public string Title { get; init; } = "Meadowlot";
+    public int? Seed { get; init; }
+
+    /// <summary>Quit through the normal quit path after this many frames.</summary>
+    public int? MaxFrames { get; init; }
+
+    /// <summary>Write the last drawn frame to this PNG before quitting.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Scripted input, played on top of the window's devices.</summary>
+    public ScriptedInputSource? Script { get; init; }
+}

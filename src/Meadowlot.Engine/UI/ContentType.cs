@@ -1,0 +1,4 @@
+namespace Meadowlot.Engine;
+
+/// <summary>What an input field accepts.</summary>
+public enum ContentType { Standard, IntegerNumber }

@@ -1,0 +1,7 @@
+namespace Meadowlot.Engine;
+
+/// <summary>Places its children left to right.</summary>
+public sealed class HorizontalLayoutGroup : HorizontalOrVerticalLayoutGroup
+{
+    protected override bool isVertical => false;
+}

@@ -1,0 +1,4 @@
+namespace Meadowlot.Engine;
+
+/// <summary>How an image fills its rectangle.</summary>
+public enum ImageType { Simple, Sliced, Filled }

@@ -1,0 +1,20 @@
+namespace Meadowlot.Engine;
+
+/// <summary>
+/// A texture drawn over its rectangle, such as a render target showing a 3D view inside the UI. The texture is handed
+/// over as a <see cref="Sprite"/> whose <see cref="Sprite.nativeHandle"/> the renderer fills; with none, the colour alone.
+/// </summary>
+public sealed class RawImage : Graphic
+{
+    public Sprite? texture { get; set; }
+
+    /// <summary>The part of the texture shown, in 0..1 texture coordinates (y from the top).</summary>
+    public Rect uvRect { get; set; } = new(0, 0, 1, 1);
+
+    internal override void Populate(UiDrawer d, in Rect r, Color c)
+    {
+        var uv = uvRect;
+        d.Quad(r.xMin, r.yMin, r.xMax, r.yMax, uv.xMin, uv.yMax, uv.xMax, uv.yMin, c);
+        d.Flush(texture);
+    }
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+using Meadowlot.Engine;
+
+namespace Meadowlot.Game;
+
+/// <summary>Builds the game's one scene in a host: the main camera and the "Main" object with the scene singletons.</summary>
+public static class GameSetup
+{
+    /// <summary>
+    /// Builds the scene; the start-up runs on the first frame. <paramref name="mainIsDebug"/> is the scene's developer
+    /// flag: false (players) reads the tables from the packaged "Config/" resources, true from the data files.
+    /// </summary>
+    public static void Build(EngineContext ctx, bool mainIsDebug = false)
+    {
+        ctx.MakeCurrent();
+        Conf_man.Reset();
+        GameContent.RegisterAll(ctx.Resources);
+
+        ctx.Scene.BeginBuild();
+        try
+        {
+            var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
+            cameraObject.AddComponent<Camera>();
+            cameraObject.transform.position = new Vector3(0, 20, 16);
+            cameraObject.transform.LookAt(Vector3.Zero);
+
+            var mainObject = new GameObject("Main");
+            var main = mainObject.AddComponent<Main>();
+            main.isDebug = mainIsDebug;
+
+            // The other scene singletons, one object each under "Main", so they exist before the start-up runs:
+            //   AllUIManager, Map, Player_manager, Guide_manager, FX_coin_manager, PlayerFollowCamera_manager,
+            //   GameAnalytics_manager, UICanvasControllerInput.
+            // Each line gains its component as the class lands.
+            new GameObject("AllUIManager", mainObject.transform);
+            new GameObject("Map", mainObject.transform);
+            new GameObject("Player_manager", mainObject.transform);
+            new GameObject("Guide_manager", mainObject.transform);
+            new GameObject("FX_coin_manager", mainObject.transform);
+            new GameObject("PlayerFollowCamera_manager", mainObject.transform);
+            new GameObject("GameAnalytics_manager", mainObject.transform).AddComponent<GameAnalytics_manager>();
+            new GameObject("UICanvasControllerInput", mainObject.transform);
+        }
+        finally
+        {
+            ctx.Scene.EndBuild();
+        }
+    }
+}

@@ -1,0 +1,63 @@
+using Meadowlot.Engine;
+
+namespace Meadowlot.Game;
+
+/// <summary>
+/// Calls a step with a running index: index 0 at once inside the constructor, then in game time at delay + step,
+/// delay + 2 × step and so on, until killed. The delay is waited once, before the first period. A step of 0 or less
+/// steps once per tween update.
+/// </summary>
+public class Time_update
+{
+    public delegate void StepDelegate(int index);
+
+    public StepDelegate? stepDelegate;
+
+    /// <summary>The running tween; null once killed.</summary>
+    public Tween? tween;
+
+    /// <summary>The index the next step receives.</summary>
+    public int index;
+
+    private float clock;   // the tweened dummy; its value is never used
+
+    public Time_update(float step, float delay = 0, StepDelegate? stepDelegate = null)
+    {
+        index = 0;
+        this.stepDelegate = stepDelegate;
+        if (stepDelegate != null)
+        {
+            stepDelegate(0);
+            index = index + 1;   // read again: the step may have changed it
+        }
+        else
+        {
+            index = 1;
+        }
+        // endless loops of one period each after the one-time delay: each loop end is a step
+        tween = Tweens.To(() => clock, v => clock = v, step, step)
+            .SetEase(Ease.Linear)
+            .SetLoops(-1)
+            .SetDelay(delay)
+            .OnStepComplete(OnStep)
+            .OnKill(OnTweenKilled);
+    }
+
+    /// <summary>One step now, exactly as the end of a period performs it.</summary>
+    public void OnStep()
+    {
+        stepDelegate?.Invoke(index);
+        index++;
+    }
+
+    private void OnTweenKilled() => tween = null;
+
+    /// <summary>Stops the steps; none comes after it. Safe to call any number of times, also from a step.</summary>
+    public void Kill()
+    {
+        var t = tween;
+        if (t == null) return;
+        tween = null;
+        t.Kill();
+    }
+}

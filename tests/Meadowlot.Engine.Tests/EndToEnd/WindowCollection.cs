@@ -1,0 +1,8 @@
+namespace Meadowlot.Engine.Tests.EndToEnd;
+
+/// <summary>Tests that open windows on a virtual screen run one at a time (display numbers, raylib's single window).</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WindowCollection
+{
+    public const string Name = "Window";
+}

@@ -1,0 +1,92 @@
+namespace Meadowlot.Game.Tests.Services;
+
+[Collection("Game")]
+public sealed class LanguageTests
+{
+    [Fact]
+    public void MissingTextIdRaisesWithoutFallback()
+    {
+        using var scope = new ServiceScope("fi");
+        scope.Texts("fi", ("coin_less", "Kolikot eivät riitä"));
+        scope.Texts("en", ("only_english", "English"));
+
+        Assert.Equal("Kolikot eivät riitä", Language.Text("coin_less"));
+        Assert.Throws<KeyNotFoundException>(() => Language.Text("only_english"));
+        Assert.Throws<KeyNotFoundException>(() => Language.Image("no_such_image"));
+    }
+
+    [Fact]
+    public void ConfiguredCodeMissingFromTheTableFailsEveryLookup()
+    {
+        using var scope = new ServiceScope("de");
+        Assert.Throws<KeyNotFoundException>(() => Language.Text("coin_format_k"));
+    }
+
+    [Theory]
+    [InlineData("fi_FI.UTF-8", true, "Suomi")]
+    [InlineData("fi_FI.UTF-8", false, "English")]
+    [InlineData("C", true, "English")]
+    public void SystemLanguageFollowsTheDesktopWhenTheTableHoldsIt(string lang, bool tableHasFinnish, string expected)
+    {
+        using var scope = new ServiceScope("system");
+        scope.Texts("en", ("hello", "English"));
+        if (tableHasFinnish) scope.Texts("fi", ("hello", "Suomi"));
+        Language.environment = name => name == "LANG" ? lang : null;
+
+        Assert.Equal(expected, Language.Text("hello"));
+    }
+
+    [Fact]
+    public void LanguageIsChosenOncePerRun()
+    {
+        using var scope = new ServiceScope("system");
+        scope.Texts("en", ("hello", "English")).Texts("fi", ("hello", "Suomi"));
+        Language.environment = name => name == "LANG" ? "fi_FI.UTF-8" : null;
+        Assert.Equal("Suomi", Language.Text("hello"));
+
+        Language.environment = name => name == "LANG" ? "en_GB.UTF-8" : null;
+        scope.Main.language = "en";
+        Assert.Equal("fi", Language.systemLanguage);
+        Assert.Equal("Suomi", Language.Text("hello"));
+    }
+
+    [Theory]
+    [InlineData("fi_FI.UTF-8", "fi")]
+    [InlineData("de_DE@euro", "de")]
+    [InlineData("pt_BR", "pt")]
+    [InlineData("en-GB", "en")]
+    [InlineData("zh_CN.UTF-8", "zh_Hans")]
+    [InlineData("zh_SG", "zh_Hans")]
+    [InlineData("zh_TW.Big5", "zh_Hant")]
+    [InlineData("zh_HK.UTF-8", "zh_Hant")]
+    [InlineData("zh", "zh")]
+    [InlineData("nb_NO.UTF-8", "nn")]
+    [InlineData("ga_IE.UTF-8", "en")]
+    [InlineData("C", "en")]
+    [InlineData("POSIX", "en")]
+    [InlineData("", "en")]
+    [InlineData(null, "en")]
+    public void DesktopLocaleMapsToTableCodes(string? locale, string expected) =>
+        Assert.Equal(expected, Language.LocaleToCode(locale));
+
+    [Theory]
+    [InlineData("fr_FR", "de_DE", "es_ES", "fr_FR")]
+    [InlineData("", "de_DE", "es_ES", "de_DE")]
+    [InlineData(null, null, "es_ES", "es_ES")]
+    [InlineData(null, null, null, null)]
+    public void LocaleComesFromLcAllThenLcMessagesThenLang(string? lcAll, string? lcMessages, string? lang, string? expected)
+    {
+        var env = new Dictionary<string, string?> { ["LC_ALL"] = lcAll, ["LC_MESSAGES"] = lcMessages, ["LANG"] = lang };
+        Assert.Equal(expected, Language.ReadLocale(name => env.GetValueOrDefault(name)));
+    }
+
+    [Fact]
+    public void EscapesAreUnescapedOnlyWhenAsked()
+    {
+        using var scope = new ServiceScope();
+        scope.Texts("en", ("trees_explain", @"Fill every tree\nat once"));
+
+        Assert.Equal("Fill every tree\nat once", Language.Text("trees_explain", true));
+        Assert.Equal(@"Fill every tree\nat once", Language.Text("trees_explain"));
+    }
+}
