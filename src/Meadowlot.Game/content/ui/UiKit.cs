@@ -142,8 +142,8 @@ public static class UiKit
     public static Button SecondaryButton(Transform parent, string name, string label, Vector2 size) =>
         MakeButton(parent, name, label, size, Style.UiSecondary, Style.UiSecondaryDark);
 
-    /// <summary>A round button with a white glyph drawn by <paramref name="glyph"/> on its face ("Face").</summary>
-    public static Button RoundButton(Transform parent, string name, float diameter, Color face, Color edge, Action<Transform, float> glyph)
+    /// <summary>A square rounded button with a white glyph drawn by <paramref name="glyph"/> on its face ("Face").</summary>
+    public static Button IconButton(Transform parent, string name, float diameter, Color face, Color edge, Action<Transform, float> glyph)
     {
         var button = MakeButton(parent, name, null, new Vector2(diameter, diameter), face, edge);
         glyph(button.transform.Find("Face")!, diameter);
@@ -153,7 +153,7 @@ public static class UiKit
     /// <summary>The round close button "Button_close": a cross on the accent colour, for a panel's top-right corner.</summary>
     public static Button CloseButton(Transform panel, float diameter = 72)
     {
-        var button = RoundButton(panel, "Button_close", diameter, Style.UiAccent, Style.UiAccentDark, Cross);
+        var button = IconButton(panel, "Button_close", diameter, Style.UiAccent, Style.UiAccentDark, Cross);
         Place(button.GetRectTransform(), new Vector2(1, 1), new Vector2(diameter, diameter), new Vector2(16, 16), new Vector2(0.5f, 0.5f));
         return button;
     }

@@ -18,6 +18,7 @@ public static class WindowLevelLayout
     {
         var root = new GameObject("Window_level").GetRectTransform();
         UiKit.Stretch(root);
+        root.gameObject.AddComponent<Window_level>();
 
         // top bar: resources on the left
         var resources = UiKit.Rect(root.transform, "Group_resource");
@@ -40,10 +41,10 @@ public static class WindowLevelLayout
         brow.spacing = 12;
         brow.childAlignment = TextAnchor.UpperRight;
         Fit(buttons.gameObject);
-        UiKit.RoundButton(buttons.transform, "Button_debug", ButtonSize, Style.UiMuted, Style.Hex("#464C55"), UiKit.Letter("D"));
-        UiKit.RoundButton(buttons.transform, "Button_location", ButtonSize, Style.UiSecondary, Style.UiSecondaryDark, UiKit.Target);
-        UiKit.RoundButton(buttons.transform, "Button_map", ButtonSize, Style.Water, Style.WaterDeep, UiKit.Compass);
-        UiKit.RoundButton(buttons.transform, "Button_setting", ButtonSize, Style.UiPrimary, Style.UiPrimaryDark, UiKit.Bars);
+        UiKit.IconButton(buttons.transform, "Button_debug", ButtonSize, Style.UiMuted, Style.Hex("#464C55"), UiKit.Letter("D"));
+        UiKit.IconButton(buttons.transform, "Button_location", ButtonSize, Style.UiSecondary, Style.UiSecondaryDark, UiKit.Target);
+        UiKit.IconButton(buttons.transform, "Button_map", ButtonSize, Style.Water, Style.WaterDeep, UiKit.Compass);
+        UiKit.IconButton(buttons.transform, "Button_setting", ButtonSize, Style.UiPrimary, Style.UiPrimaryDark, UiKit.Bars);
 
         // item counters in a column below the pills; the placeholder sits where the next counter will appear
         var itemsMain = UiKit.Rect(root.transform, "Group_items_main");
@@ -79,6 +80,7 @@ public static class WindowLevelLayout
     {
         var pill = UiKit.MakeImage(parent!, name, UISprites.RoundedRect(32, Style.UiHudPill, 3, Style.UiPanelEdge), Color.white);
         var go = pill.gameObject;
+        go.AddComponent<Window_level_property_item>();
         go.AddComponent<Button>();
         var layout = go.AddComponent<HorizontalLayoutGroup>();
         layout.padding = new RectOffset(8, 22, 6, 6);
