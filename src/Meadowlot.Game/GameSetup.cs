@@ -13,7 +13,10 @@ public static class GameSetup
     public static void Build(EngineContext ctx, bool mainIsDebug = false)
     {
         ctx.MakeCurrent();
+        // a new game in this process (tests, a cleared record) starts from fresh single instances and caches
         Conf_man.Reset();
+        Language.Reset();
+        GameAnalytics_manager.Reset();
         GameContent.RegisterAll(ctx.Resources);
 
         ctx.Scene.BeginBuild();

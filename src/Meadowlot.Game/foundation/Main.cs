@@ -76,6 +76,7 @@ public class Main : Component
             SetPlayerMultiplier();
             // Guide_manager.Instance.Setup(): added when Guide_manager lands (it must come before the map).
             // Map.InitBlocks(): added when Map lands.
+
             step = "Audio_manager.InitAudioTable";
             Audio_manager.InitAudioTable(conf.GetAudioTable());
             Audio_manager.Play("Music_main_0", Camera.main?.transform, 0.3f);

@@ -1,0 +1,3 @@
+namespace Meadowlot.Engine;
+
+internal readonly record struct QueuedContact(long key, int serial);
