@@ -6,7 +6,7 @@ namespace Meadowlot.Game;
 // stand-in until the avatar chain lands
 public class Player : Component
 {
-    private static Player? instance;
+    private static Player? instance = null;
 
     public static Player? Instance => instance;
 

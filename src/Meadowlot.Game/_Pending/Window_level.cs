@@ -6,7 +6,7 @@ namespace Meadowlot.Game;
 // stand-in until the ui chain lands
 public class Window_level : Component
 {
-    private static Window_level? _instance;
+    private static Window_level? _instance = null;
 
     public static Window_level? Instance => _instance;
 

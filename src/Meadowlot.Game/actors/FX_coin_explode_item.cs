@@ -77,7 +77,7 @@ public class FX_coin_explode_item : Component
         if (cam != null) transform.LookAt(cam.transform);
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag("Player") || capsuleCollider is { enabled: false }) return;
         if (capsuleCollider != null) capsuleCollider.enabled = false;
