@@ -21,9 +21,9 @@ public class Block_trigger : Component
     public TriggerDelegate? triggerDelegate;
     public TapDelegate? tapDelegate;
 
-    protected internal override void OnTriggerEnter(Collider other) => triggerDelegate?.Invoke(TriggerType.Enter, other);
+    protected override void OnTriggerEnter(Collider other) => triggerDelegate?.Invoke(TriggerType.Enter, other);
 
-    protected internal override void OnTriggerStay(Collider other) => triggerDelegate?.Invoke(TriggerType.Stay, other);
+    protected override void OnTriggerStay(Collider other) => triggerDelegate?.Invoke(TriggerType.Stay, other);
 
-    protected internal override void OnTriggerExit(Collider other) => triggerDelegate?.Invoke(TriggerType.Exit, other);
+    protected override void OnTriggerExit(Collider other) => triggerDelegate?.Invoke(TriggerType.Exit, other);
 }

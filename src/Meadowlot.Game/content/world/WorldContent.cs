@@ -112,6 +112,7 @@ public static class WorldContent
     private static GameObject Space()
     {
         var root = GroundModels.Space(groundVariant++ % GroundModels.GroundVariants);
+        root.AddComponent<Block_space>();
         AddFloor(root.transform, Vector3.Zero, new Vector2(GroundModels.CellSize, GroundModels.CellSize));
         return root;
     }
