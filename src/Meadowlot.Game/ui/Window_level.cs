@@ -23,6 +23,10 @@ public class Window_level : UIWidgetHandler
     /// <summary>Where the main camera stood at the display's set-up ("Button_location" puts it back there).</summary>
     public Vector3 camera_position;
 
+    // The listeners are added when the display opens, its counters are bound on its first frame: a change in
+    // between (the rest of the start-up) is picked up by the set-up, which reads the record itself.
+    private bool isSetUp;
+
     public static Window_level Instance => _instance is { IsAlive: true } inst
         ? inst
         : throw new InvalidOperationException("The heads-up display is not open.");
@@ -87,6 +91,7 @@ public class Window_level : UIWidgetHandler
         fx.Setup(cameraMain!, AllUIManager.Instance.camera!);
 
         FinUI<Window_level_property_item>();
+        isSetUp = true;
         var record = Record;
 
         SetIcon(property_coin, IconCoin, Style.Coin);
@@ -108,12 +113,19 @@ public class Window_level : UIWidgetHandler
 
     // ---- record listeners ----
 
-    public void OnCoinChangeDelegate(decimal coin) => property_coin.value = Util_common.FormatNumberKM(coin, 1);
+    public void OnCoinChangeDelegate(decimal coin)
+    {
+        if (isSetUp) property_coin.value = Util_common.FormatNumberKM(coin, 1);
+    }
 
-    public void OnBlockChangeDelegate(int block, Conf_block data) => property_block.value = Util_common.FormatNumberKM(block, 1);
+    public void OnBlockChangeDelegate(int block, Conf_block data)
+    {
+        if (isSetUp) property_block.value = Util_common.FormatNumberKM(block, 1);
+    }
 
     public void OnItemChangeDelegate(int item_id, int count_total, int count_current)
     {
+        if (!isSetUp) return;
         if (property_items.TryGetValue(item_id, out var counter))
         {
             if (count_total <= 0)
