@@ -56,7 +56,7 @@ public sealed class TooltipTests
             Util_UI.ShowHoverTooltip("two");
             game.RunSeconds(5);
             Assert.Equal(2, Open().Length);
-            Assert.All(Open(), t => Assert.Equal(new Vector2(0, 160), t.rectTransform_main.anchoredPosition));
+            Assert.All(Open(), t => Assert.Equal(new Vector2(0, 200), t.rectTransform_main.anchoredPosition));
         }
         finally
         {
