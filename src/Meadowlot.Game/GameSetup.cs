@@ -39,7 +39,7 @@ public static class GameSetup
             new GameObject("Map", mainObject.transform);
             new GameObject("Player_manager", mainObject.transform);
             new GameObject("Guide_manager", mainObject.transform);
-            new GameObject("FX_coin_manager", mainObject.transform);
+            new GameObject("FX_coin_manager", mainObject.transform).AddComponent<FX_coin_manager>();
             new GameObject("PlayerFollowCamera_manager", mainObject.transform);
             new GameObject("GameAnalytics_manager", mainObject.transform).AddComponent<GameAnalytics_manager>();
             new GameObject("UICanvasControllerInput", mainObject.transform);

@@ -3,9 +3,9 @@ using Meadowlot.Engine;
 namespace Meadowlot.Game.Tests;
 
 /// <summary>
-/// A fresh game on a headless host: the shipped tables, an in-memory store, the real scene from
-/// <see cref="GameSetup"/>, started by its first frame. Collects the log; disposing tears the scene down and resets
-/// the single instances, so the next game starts clean.
+/// A fresh game on a headless host: the real scene (<see cref="GameSetup"/>) with the shipped tables and an in-memory
+/// store, started by its first frame. Collects the log; disposing tears the host down and forgets the game's single
+/// instances, so the next game starts clean. Tests using it belong to the "Game" collection.
 /// </summary>
 internal sealed class GameTestHost : IDisposable
 {
@@ -15,6 +15,7 @@ internal sealed class GameTestHost : IDisposable
         DataDir = Path.Combine(Path.GetTempPath(), $"meadowlot-game-{Guid.NewGuid():N}");
         Directory.CreateDirectory(DataDir);
         Host = new HeadlessHost(Store, DataDir, seed);
+        Conf_man.Reset();
         Log.Logged += OnLogged;
         if (start) Start();
     }
@@ -23,11 +24,15 @@ internal sealed class GameTestHost : IDisposable
     public MemoryPreferenceStore Store { get; }
     public string DataDir { get; }
     public EngineContext Context => Host.Context;
+    public Conf_man Conf => Conf_man.Instance;
+    public Data_record Record => Conf_man.Instance.Record;
     public List<(LogLevel level, string message)> Logs { get; } = new();
     public IEnumerable<string> Errors => Logs.Where(l => l.level == LogLevel.Error).Select(l => l.message);
-    public Data_record Record => Conf_man.Instance.Record;
 
-    /// <summary>Builds the game scene and runs its first frame (the start-up).</summary>
+    /// <summary>The saved record's JSON as it stands in the store.</summary>
+    public string StoredRecord => Store.GetString("GameRecords");
+
+    /// <summary>Builds the scene and runs its first frame, the start-up.</summary>
     public void Start()
     {
         GameSetup.Build(Host.Context);
@@ -38,6 +43,11 @@ internal sealed class GameTestHost : IDisposable
     public void Step(int frames = 1) => Host.Step(frames);
 
     public void RunSeconds(float seconds) => Host.RunSeconds(seconds);
+
+    public bool RunUntil(Func<bool> condition, int maxFrames = 600) => Host.RunUntil(condition, maxFrames);
+
+    /// <summary>The application quits: the quit relay runs and the store is flushed.</summary>
+    public void Quit() => Host.Quit();
 
     private void OnLogged(LogLevel level, string message)
     {

@@ -8,5 +8,6 @@ public static class GameContent
     public static void RegisterAll(ResourceRegistry r)
     {
         UiContent.Register(r);
+        FxContent.Register(r);
     }
 }
