@@ -38,10 +38,31 @@ public class Window_level : UIWidgetHandler
 
     private static Data_record Record => Conf_man.Instance.Record;
 
-    private UI_FX_coin fx => (UI_FX_coin)UI["UI_FX_coin"];
-    private Window_level_property_item property_coin => (Window_level_property_item)UI["Property_coin"];
-    private Window_level_property_item property_block => (Window_level_property_item)UI["Property_block"];
-    private Window_level_property_item property_item_blank => (Window_level_property_item)UI["Property_item_blank"];
+    // Bound on the first frame; a flight asked for before it (the rest of the start-up) binds them on the spot.
+    private UI_FX_coin fx
+    {
+        get
+        {
+            if (!UI.ContainsKey("UI_FX_coin")) BindOverlay();
+            return (UI_FX_coin)UI["UI_FX_coin"];
+        }
+    }
+
+    private Window_level_property_item property_coin => Counter("Property_coin");
+    private Window_level_property_item property_block => Counter("Property_block");
+    private Window_level_property_item property_item_blank => Counter("Property_item_blank");
+
+    private Window_level_property_item Counter(string name)
+    {
+        if (!UI.ContainsKey(name)) FinUI<Window_level_property_item>();
+        return (Window_level_property_item)UI[name];
+    }
+
+    private void BindOverlay()
+    {
+        FinUI<UI_FX_coin>();
+        ((UI_FX_coin)UI["UI_FX_coin"]).Setup(Camera.main, AllUIManager.Instance.camera);
+    }
 
     public override void OnAwake() => _instance = this;
 
@@ -87,8 +108,7 @@ public class Window_level : UIWidgetHandler
         var cameraMain = Camera.main;
         camera_position = cameraMain != null ? cameraMain.transform.position : Vector3.Zero;
 
-        FinUI<UI_FX_coin>();
-        fx.Setup(cameraMain!, AllUIManager.Instance.camera!);
+        BindOverlay();
 
         FinUI<Window_level_property_item>();
         isSetUp = true;

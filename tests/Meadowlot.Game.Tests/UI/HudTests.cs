@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Meadowlot.Engine;
 
 namespace Meadowlot.Game.Tests.UI;
@@ -95,9 +96,49 @@ public sealed class HudTests
         game.Step(2);
         var cam = Camera.main!;
         var start = cam.transform.position;
-        cam.transform.position += new System.Numerics.Vector3(10, 0, 5);
+        cam.transform.position += new Vector3(10, 0, 5);
         var button = Window_level.Instance.Buttons["Button_location"];
-        game.Context.UI.ClickScreen(UIConvert.RectLocalToScreen(button.GetRectTransform(), System.Numerics.Vector2.Zero));
+        game.Context.UI.ClickScreen(UIConvert.RectLocalToScreen(button.GetRectTransform(), Vector2.Zero));
         Assert.Equal(start, cam.transform.position);
+    }
+
+    [Fact]
+    public void Item_tokens_land_on_the_placeholder_until_the_item_has_a_counter_then_on_its_icon()
+    {
+        using var game = new GameTestHost();
+        game.Step(2);
+        var hud = Window_level.Instance;
+        var fx = (UI_FX_coin)hud.UI["UI_FX_coin"];
+        Vector2 End() => new(fx.rectTransform_end.transform.localPosition.X, fx.rectTransform_end.transform.localPosition.Y);
+        Vector2 IconOf(string name) => UIConvert.CanvasPositionToRectLocal(
+            ((Window_level_property_item)hud.UI[name]).image_icon.rectTransform, fx.GetRectTransform());
+
+        hud.FXInputItem(9, new Vector3(6, 0, -6), null, null);
+        Assert.Equal(IconOf("Property_item_blank"), End());
+
+        game.Record.InputItem(9, 1, true);
+        game.Step(2);
+        hud.FXInputItem(9, new Vector3(6, 0, -6), null, null);
+        var counter = hud.property_items[9];
+        Assert.Equal(UIConvert.CanvasPositionToRectLocal(counter.image_icon.rectTransform, fx.GetRectTransform()), End());
+
+        hud.FXInputCoin(new Vector3(6, 0, -6), null, null);
+        Assert.Equal(IconOf("Property_coin"), End());
+        hud.FXInputBlock(new Vector3(6, 0, -6));
+        Assert.Equal(IconOf("Property_block"), End());
+    }
+
+    [Fact]
+    public void Counters_show_the_record_after_the_tokens_have_landed()
+    {
+        using var game = new GameTestHost();
+        game.Step(2);
+        FX_coin_manager.Instance.FXInputItem(2, 7, new Vector3(6, 0, -6), true, 0, false, true);
+        Assert.True(game.RunUntil(() => FX_coin_manager.Instance.inFlightCount == 0));
+        game.Step(2);
+
+        Assert.Equal(7, game.Record.GetItemCount(2));
+        Assert.Equal("7", Window_level.Instance.property_items[2].value);
+        Assert.Equal(new[] { 2 }, ItemColumn());
     }
 }

@@ -10,6 +10,54 @@ public sealed class UiRootTests
     {
     }
 
+    /// <summary>A panel made of the shared pieces that closes by its "Button_close".</summary>
+    private sealed class ClosingPanel : UIWidgetHandler
+    {
+        public override void OnButtonClick(Button button)
+        {
+            base.OnButtonClick(button);
+            if (button.name == "Button_close") Remove();
+        }
+
+        public static GameObject Build()
+        {
+            var root = new GameObject("ClosingPanel").GetRectTransform();
+            root.gameObject.AddComponent<ClosingPanel>();
+            var panel = UiKit.RoundedPanel(root.transform, "Group_main", new Vector2(560, 400));
+            UiKit.TitleBar(panel.transform, "Title");
+            UiKit.CloseButton(panel.transform);
+            UiKit.PrimaryButton(panel.transform, "Button_ok", "OK", new Vector2(240, 90));
+            return root.gameObject;
+        }
+    }
+
+    public static TheoryData<string> Layers => new() { "Hover", "Guide", "SafeArea", "Modal", "DebugTools" };
+
+    [Theory]
+    [MemberData(nameof(Layers))]
+    public void A_panel_opens_on_each_layer_and_closes_by_its_close_button(string opener)
+    {
+        using var game = new GameTestHost();
+        game.Context.Resources.Register("UI/ClosingPanel", ClosingPanel.Build);
+        var ui = AllUIManager.Instance;
+        var (panel, layer) = opener switch
+        {
+            "Hover" => (ui.Hover<ClosingPanel>(), ui.window_hover),
+            "Guide" => (ui.Guide<ClosingPanel>("ClosingPanel"), ui.window_guide),
+            "SafeArea" => (ui.SafeArea<ClosingPanel>(), ui.window_safeArea),
+            "Modal" => (ui.Modal<ClosingPanel>(), ui.panel_modal),
+            _ => (ui.DebugTools<ClosingPanel>(), ui.panel_debug),
+        };
+        Assert.Same(layer.transform, panel!.transform.parent);
+        game.Step(1);
+
+        var close = panel.Buttons["Button_close"];
+        Assert.Same(close.gameObject, game.Context.UI.ClickScreen(UIConvert.RectLocalToScreen(close.GetRectTransform(), Vector2.Zero)));
+        Assert.False(panel.IsAlive);
+        game.Step(1);
+        Assert.Empty(layer.transform.children);
+    }
+
     private static void RegisterWindows(GameTestHost game)
     {
         foreach (var name in new[] { "StackWindow", "Window_a", "Window_b" })
