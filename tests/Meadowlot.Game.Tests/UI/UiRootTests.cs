@@ -130,6 +130,9 @@ public sealed class UiRootTests
         var rt = one.GetRectTransform();
         Assert.Equal((Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero), (rt.anchorMin, rt.anchorMax, rt.offsetMin, rt.offsetMax));
         Assert.Same(ui.window_guide.transform, ui.Guide<StackWindow>("Window_b")!.transform.parent);
+        var hint = one.Guide<StackWindow>("Window_a")!;
+        Assert.Same(one.transform, hint.transform.parent);
+        Assert.Equal("Window_a", hint.name);
 
         var before = ui.panel_modal.transform.childCount;
         Assert.ThrowsAny<Exception>(() => ui.Modal<UiRootTests>());
