@@ -10,6 +10,7 @@ namespace Meadowlot.Game.Tests;
 internal sealed class GameTestHost : IDisposable
 {
     private readonly string dataDir;
+    private bool disposed;
 
     public GameTestHost(MemoryPreferenceStore? store = null, int seed = 12345, bool start = true)
     {
@@ -49,6 +50,8 @@ internal sealed class GameTestHost : IDisposable
 
     public void Dispose()
     {
+        if (disposed) return;
+        disposed = true;
         Host.Dispose();
         Conf_man.Reset();
         try { Directory.Delete(dataDir, true); } catch (IOException) { }
