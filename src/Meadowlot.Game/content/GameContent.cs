@@ -9,5 +9,6 @@ public static class GameContent
     {
         UiContent.Register(r);
         FxContent.Register(r);
+        ShopContent.Register(r);
     }
 }
