@@ -10,5 +10,6 @@ public static class GameContent
         UiContent.Register(r);
         FxContent.Register(r);
         ShopContent.Register(r);
+        WorldContent.Register(r);
     }
 }
