@@ -14,8 +14,8 @@ public static class ActorModels
     /// <summary>Height of a figure's hat top above its feet.</summary>
     public const float FigureHeight = 2.15f;
 
-    /// <summary>Local scale of the avatar's six carried stacks (one-unit produce slots become 0.3 units).</summary>
-    public const float TrunkStackScale = 0.3f;
+    /// <summary>Local scale of the avatar's six carried stacks (one-unit produce slots become 0.34 units).</summary>
+    public const float TrunkStackScale = 0.34f;
 
     // the lid's closed pose under its hinge frame, as the avatar places it
     private static readonly Vector3 LidClosedPosition = new(0, 0.502754f, -1.569822f);

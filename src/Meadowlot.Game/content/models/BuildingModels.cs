@@ -100,7 +100,9 @@ public static class BuildingModels
         var root = new GameObject("Block_shop");
         var t = root.transform;
         GroundModels.AddGround(t);
-        Box(t, "Plaza", new Vector3(5.2f, 0.04f, 5.2f), new Vector3(0, 0.02f, 0), Hex("#EFE6D2"));
+        Box(t, "Plaza", new Vector3(5.2f, 0.04f, 5.2f), new Vector3(0, 0.02f, 0), Hex("#E6D7B8"));
+        foreach (var (x, z) in new[] { (-1.9f, -1.9f), (1.7f, -2.1f), (-2.1f, 0.4f), (2.0f, 0.2f), (-0.5f, -2.2f) })
+            Box(t, "Plaza_tile", new Vector3(0.7f, 0.045f, 0.7f), new Vector3(x, 0.022f, z), Hex("#D9C7A2"));
         Cylinder(t, "Pad", 2.7f, 0.06f, new Vector3(0, 0.04f, 0), Charcoal);
         Cylinder(t, "Pad_hatch", 2.2f, 0.07f, new Vector3(0, 0.045f, 0), MetalDark);
         for (var i = 0; i < 4; i++)
@@ -227,7 +229,7 @@ public static class BuildingModels
         Awning(t, 3.2f, 4, 2.7f, -0.25f, 1.75f, awningA, awningB, false);
         Rod(t, "Emblem_back", 0.86f, 0.06f, new Vector3(0, 3.25f, 1.62f), WoodDark, new Vector3(90f, 0, 0));
         Rod(t, "Emblem", 0.74f, 0.08f, new Vector3(0, 3.25f, 1.58f), Cream, new Vector3(90f, 0, 0));
-        ActorModels.Villager(t, "NPC", new Vector3(0, 0, 1.1f), shirt, hat, hatColor);
+        ActorModels.Villager(t, "NPC", new Vector3(2.05f, 0, -0.2f), shirt, hat, hatColor);
         switch (kind)
         {
             case 0:
@@ -304,11 +306,13 @@ public static class BuildingModels
         switch (crop)
         {
             case "wheat":
+                // wheat grows densely: a golden hedge along each ridge with pointed ears on top
                 for (var r = 0; r < 4; r++)
-                for (var i = 0; i < 4; i++)
                 {
-                    var x = -1.8f + 1.2f * i + (r % 2 == 0 ? 0f : 0.3f);
-                    Cone(t, "Wheat", 0.5f, 0.62f, new Vector3(x, 0.49f, rows[r]), (r + i) % 2 == 0 ? ItemWheat : Hex("#F0D478"));
+                    Box(t, "Wheat_row", new Vector3(4.7f, 0.3f, 0.46f), new Vector3(0, 0.33f, rows[r]), Shade(ItemWheat, 0.9f));
+                    for (var i = 0; i < 6; i++)
+                        Cone(t, "Wheat_ears", 0.36f, 0.62f, new Vector3(-2.0f + 0.8f * i + (r % 2 == 0 ? 0f : 0.15f), 0.77f, rows[r] + (i % 2 == 0 ? -0.08f : 0.08f)),
+                            (r + i) % 2 == 0 ? ItemWheat : Hex("#F3D97E"));
                 }
                 Scarecrow(t, new Vector3(2.35f, 0, 2.35f));
                 break;
@@ -317,8 +321,9 @@ public static class BuildingModels
                 for (var i = 0; i < 3; i++)
                 {
                     var x = -1.6f + 1.6f * i + (r % 2 == 0 ? 0f : 0.4f);
-                    Cone(t, "Corn_plant", 0.42f, 1.4f, new Vector3(x, 0.88f, rows[r]), (r + i) % 2 == 0 ? LeafLight : Leaf);
-                    Ellipsoid(t, "Corn_cob", new Vector3(0.16f, 0.36f, 0.16f), new Vector3(x + 0.12f, 0.8f, rows[r] - 0.12f), ItemCorn, new Vector3(-15f, 0, -20f));
+                    Ellipsoid(t, "Corn_stalk", new Vector3(0.3f, 1.5f, 0.3f), new Vector3(x, 0.9f, rows[r]), (r + i) % 2 == 0 ? LeafLight : Leaf);
+                    Ellipsoid(t, "Corn_leaf", new Vector3(0.7f, 0.08f, 0.2f), new Vector3(x, 0.95f, rows[r]), Leaf, new Vector3(0, 40f * i + 30f * r, 28f));
+                    Ellipsoid(t, "Corn_cob", new Vector3(0.18f, 0.4f, 0.18f), new Vector3(x + 0.14f, 0.85f, rows[r] - 0.14f), ItemCorn, new Vector3(-15f, 0, -20f));
                 }
                 break;
             default:

@@ -103,14 +103,14 @@ public static class GroundModels
                 foreach (var s in new[] { -1f, 1f })
                     Box(t, "Road_curb", along * len + side * 0.14f + new Vector3(0, 0.08f, 0), mid + side * (s * (RoadHalfWidth + 0.07f)) + new Vector3(0, 0.03f, 0), StoneDark);
                 // a couple of darker flagstones so the surface does not read as a flat strip
-                Box(t, "Road_stone", along * 0.5f + side * 0.7f + new Vector3(0, 0.02f, 0), mid + side * 0.45f + d * 0.3f + new Vector3(0, 0.045f, 0), StoneDark);
+                Box(t, "Road_stone", along * 0.5f + side * 0.7f + new Vector3(0, 0.02f, 0), mid + side * 0.45f + d * 0.3f + new Vector3(0, 0.045f, 0), Shade(Stone, 0.94f));
             }
             else
             {
                 Box(t, "Road_curb", side * (w + 0.28f) + along * 0.14f + new Vector3(0, 0.08f, 0), d * (RoadHalfWidth + 0.07f) + new Vector3(0, 0.03f, 0), StoneDark);
             }
         }
-        Box(t, "Road_stone", new Vector3(0.6f, 0.02f, 0.45f), new Vector3(-0.5f, 0.045f, -0.4f), StoneDark);
+        Box(t, "Road_stone", new Vector3(0.6f, 0.02f, 0.45f), new Vector3(-0.5f, 0.045f, -0.4f), Shade(Stone, 0.94f));
         return root;
     }
 
