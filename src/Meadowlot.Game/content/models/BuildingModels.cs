@@ -17,12 +17,18 @@ public static class BuildingModels
     /// <summary>Names accepted by <see cref="AnimalPen"/>.</summary>
     public static readonly string[] AnimalNames = { "cow", "chicken", "sheep" };
 
-    /// <summary>The barn's door, in front of it: where its trigger belongs.</summary>
-    public static readonly Vector3 BarnDoor = new(-0.4f, 0, -1.9f);
+    /// <summary>The barn's door trigger, in the barn's space: in front of the door, clear of the walls.</summary>
+    public static readonly ModelBox BarnDoorTrigger = new(new Vector3(-0.4f, 1f, -2.0f), new Vector3(2.4f, 2f, 1.5f));
+
+    /// <summary>The dock's trigger, in the space of "Block/Block_ship": the pier's far end, away from "Point_target".</summary>
+    public static readonly ModelBox DockTrigger = new(new Vector3(0, 1f, -1.2f), new Vector3(2f, 2f, 2.8f));
+
+    /// <summary>The pond's trigger volume, in the space of its anchor "Block_trigger" (see <see cref="PondTrigger"/>).</summary>
+    public static readonly ModelBox PondTriggerBox = new(new Vector3(0, 1f, 0), new Vector3(2.4f, 2f, 1f));
 
     /// <summary>
     /// The barn "Block/Block_barn": a red barn with white trim, a slate roof, a silo and hay bales.
-    /// Child "Point_UI" over the roof; the door opens towards −z at <see cref="BarnDoor"/>.
+    /// Child "Point_UI" over the roof; the door opens towards −z, its trigger belongs at <see cref="BarnDoorTrigger"/>.
     /// </summary>
     public static GameObject Barn()
     {
@@ -322,7 +328,8 @@ public static class BuildingModels
                 {
                     var x = -1.6f + 1.6f * i + (r % 2 == 0 ? 0f : 0.4f);
                     Ellipsoid(t, "Corn_stalk", new Vector3(0.3f, 1.5f, 0.3f), new Vector3(x, 0.9f, rows[r]), (r + i) % 2 == 0 ? LeafLight : Leaf);
-                    Ellipsoid(t, "Corn_leaf", new Vector3(0.7f, 0.08f, 0.2f), new Vector3(x, 0.95f, rows[r]), Leaf, new Vector3(0, 40f * i + 30f * r, 28f));
+                    if ((r + i) % 2 == 0)
+                        Ellipsoid(t, "Corn_leaf", new Vector3(0.7f, 0.08f, 0.2f), new Vector3(x, 0.95f, rows[r]), Leaf, new Vector3(0, 40f * i + 30f * r, 28f));
                     Ellipsoid(t, "Corn_cob", new Vector3(0.18f, 0.4f, 0.18f), new Vector3(x + 0.14f, 0.85f, rows[r] - 0.14f), ItemCorn, new Vector3(-15f, 0, -20f));
                 }
                 break;
@@ -373,11 +380,12 @@ public static class BuildingModels
         var t = root.transform;
         Ellipsoid(t, "Trampled", new Vector3(3.8f, 0.04f, 3.3f), new Vector3(0, 0.0f, -0.2f), Hex("#C9A06A"));
         const float e = 2.6f;
-        Fence(t, new Vector3(-e, 0, e), new Vector3(e, 0, e), true);
-        Fence(t, new Vector3(-e, 0, -e), new Vector3(-e, 0, e), false);
-        Fence(t, new Vector3(e, 0, -e), new Vector3(e, 0, e), false);
-        Fence(t, new Vector3(-e, 0, -e), new Vector3(-0.8f, 0, -e), false);
-        Fence(t, new Vector3(0.8f, 0, -e), new Vector3(e, 0, -e), false);
+        // the north and south runs bring the corner posts, the side runs only a middle one
+        Fence(t, new Vector3(-e, 0, e), new Vector3(e, 0, e), true, true);
+        Fence(t, new Vector3(-e, 0, -e), new Vector3(-e, 0, e), false, true);
+        Fence(t, new Vector3(e, 0, -e), new Vector3(e, 0, e), false, true);
+        Fence(t, new Vector3(-e, 0, -e), new Vector3(-0.8f, 0, -e), true, false);
+        Fence(t, new Vector3(0.8f, 0, -e), new Vector3(e, 0, -e), true, false);
         switch (animal)
         {
             case "cow":
@@ -401,8 +409,8 @@ public static class BuildingModels
         return root;
     }
 
-    /// <summary>A fence run from <paramref name="a"/> to <paramref name="b"/>: posts at both ends (and the middle when asked) and two rails.</summary>
-    public static void Fence(Transform parent, Vector3 a, Vector3 b, bool midPost)
+    /// <summary>A fence run from <paramref name="a"/> to <paramref name="b"/>: two rails, posts at the ends and in the middle as asked.</summary>
+    public static void Fence(Transform parent, Vector3 a, Vector3 b, bool endPosts, bool midPost)
     {
         var d = b - a;
         var len = d.Length();
@@ -410,8 +418,11 @@ public static class BuildingModels
         var mid = (a + b) / 2f;
         foreach (var y in new[] { 0.45f, 0.85f })
             Box(parent, "Fence_rail", new Vector3(0.08f, 0.12f, len), mid + new Vector3(0, y, 0), FenceWhite, new Vector3(0, yaw, 0));
-        Box(parent, "Fence_post", new Vector3(0.16f, 1.1f, 0.16f), a + new Vector3(0, 0.55f, 0), FenceWhite);
-        Box(parent, "Fence_post", new Vector3(0.16f, 1.1f, 0.16f), b + new Vector3(0, 0.55f, 0), FenceWhite);
+        if (endPosts)
+        {
+            Box(parent, "Fence_post", new Vector3(0.16f, 1.1f, 0.16f), a + new Vector3(0, 0.55f, 0), FenceWhite);
+            Box(parent, "Fence_post", new Vector3(0.16f, 1.1f, 0.16f), b + new Vector3(0, 0.55f, 0), FenceWhite);
+        }
         if (midPost) Box(parent, "Fence_post", new Vector3(0.16f, 1.1f, 0.16f), mid + new Vector3(0, 0.55f, 0), FenceWhite);
     }
 
