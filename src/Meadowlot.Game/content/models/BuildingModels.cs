@@ -136,7 +136,8 @@ public static class BuildingModels
         {
             var x = (i - 1) * 1.2f;
             Cylinder(m, "Display_basket", 0.8f, 0.08f, new Vector3(x, 1.14f, 1.6f), HayDark);
-            Point(items, $"Point_item_{i}", new Vector3(x, 1.18f, 1.6f));
+            // displays face the customer (−z), as the produce objects face +z
+            Group(items, $"Point_item_{i}", new Vector3(x, 1.18f, 1.6f), new Vector3(0, 180f, 0));
         }
         ModelObstacle.Add(main, new Vector3(0, 1f, 2.1f), new Vector3(4.0f, 2f, 1.6f));
 
@@ -160,9 +161,10 @@ public static class BuildingModels
         Box(t, "Shore_top", new Vector3(5.84f, 0.08f, 1.12f), new Vector3(0, -0.04f, 2.42f), Grass);
         Point(t, "Point_target", new Vector3(0, 0, 2.4f));
         Cylinder(t, "Sign_post", 0.14f, 1.7f, new Vector3(-1.6f, 0.85f, 2.15f), Wood);
-        Rod(t, "Sign_rim", 0.9f, 0.06f, new Vector3(-1.6f, 1.75f, 2.06f), Denim, new Vector3(90f, 0, 0));
-        Rod(t, "Sign", 0.78f, 0.08f, new Vector3(-1.6f, 1.75f, 2.02f), Cream, new Vector3(90f, 0, 0));
-        Text3D(t, "Text_value", new Vector3(-1.6f, 1.75f, 1.94f), 0.5f, UiText);
+        var sign = Group(t, "Sign", new Vector3(-1.6f, 1.8f, 2.06f), new Vector3(25f, 0, 0)).transform;
+        Rod(sign, "Sign_rim", 0.95f, 0.06f, Vector3.Zero, Denim, new Vector3(90f, 0, 0));
+        Rod(sign, "Sign_face", 0.8f, 0.08f, new Vector3(0, 0, -0.04f), Cream, new Vector3(90f, 0, 0));
+        Text3D(sign, "Text_value", new Vector3(0, 0, -0.35f), 0.55f, UiText);
         ModelObstacle.Add(root, new Vector3(-2.0f, 1f, -0.6f), new Vector3(2f, 2f, 4.8f));
         ModelObstacle.Add(root, new Vector3(2.0f, 1f, -0.6f), new Vector3(2f, 2f, 4.8f));
         ModelObstacle.Add(root, new Vector3(0, 1f, -2.75f), new Vector3(2f, 2f, 0.5f));

@@ -187,7 +187,7 @@ public static class GroundModels
         Box(board, "Board_back", new Vector3(2.6f, 1.15f, 0.12f), Vector3.Zero, WoodDark);
         Box(board, "Board_face", new Vector3(2.4f, 0.95f, 0.06f), new Vector3(0, 0, -0.07f), Cream);
         Sprite3D(board, "Sprite_icon", new Vector3(-0.7f, 0, -0.11f), new Vector2(0.72f, 0.72f), false);
-        Text3D(board, "Text_value", new Vector3(0.34f, 0, -0.12f), 0.55f, UiText);
+        Text3D(board, "Text_value", new Vector3(0.34f, 0, -0.4f), 0.55f, UiText);
         var anchor = Point(t, "Anchor_UI", new Vector3(0, 3.4f, 0.32f));
         Point(anchor.transform, "Point_UI", Vector3.Zero);
         return root;
