@@ -35,11 +35,11 @@ public static class GameSetup
             //   AllUIManager, Map, Player_manager, Guide_manager, FX_coin_manager, PlayerFollowCamera_manager,
             //   GameAnalytics_manager, UICanvasControllerInput.
             // Each line gains its component as the class lands.
-            new GameObject("AllUIManager", mainObject.transform);
+            UiRootLayout.Build(mainObject.transform);
             new GameObject("Map", mainObject.transform);
             new GameObject("Player_manager", mainObject.transform);
             new GameObject("Guide_manager", mainObject.transform);
-            new GameObject("FX_coin_manager", mainObject.transform);
+            new GameObject("FX_coin_manager", mainObject.transform).AddComponent<FX_coin_manager>();
             new GameObject("PlayerFollowCamera_manager", mainObject.transform);
             new GameObject("GameAnalytics_manager", mainObject.transform).AddComponent<GameAnalytics_manager>();
             new GameObject("UICanvasControllerInput", mainObject.transform);

@@ -6,7 +6,8 @@ namespace Meadowlot.Engine;
 /// Walks its object to a destination on the ground plane (its height stays as it is) along a path planned on the
 /// physics world's <see cref="NavigationGrid"/>, at <see cref="speed"/>, turning toward its motion at
 /// <see cref="angularSpeed"/>. Planning is synchronous, so a path is never pending. It stops once the path left is no
-/// longer than <see cref="stoppingDistance"/>. Agents do not avoid each other. Switching it off drops its path.
+/// longer than <see cref="stoppingDistance"/>. How far agents keep from obstacles is the raster's
+/// <see cref="NavigationGrid.agentRadius"/>. Agents do not avoid each other. Switching it off drops its path.
 /// </summary>
 public sealed class NavMeshAgent : Component
 {
@@ -25,8 +26,6 @@ public sealed class NavMeshAgent : Component
     public float acceleration { get; set; } = 8f;
 
     public float stoppingDistance { get; set; } = 0.5f;
-    public float radius { get; set; } = 0.5f;
-    public bool updateRotation { get; set; } = true;
 
     /// <summary>While true the agent keeps its path but does not move.</summary>
     public bool isStopped { get; set; }
@@ -46,9 +45,6 @@ public sealed class NavMeshAgent : Component
         get => hasDestination ? dest : transform.position;
         set => SetDestination(value);
     }
-
-    /// <summary>The corner the agent walks toward, or its own position without a path.</summary>
-    public Vector3 steeringTarget => hasPath ? corners[next] : transform.position;
 
     /// <summary>The planned corners, the start first.</summary>
     public IReadOnlyList<Vector3> pathCorners => corners;
@@ -131,7 +127,7 @@ public sealed class NavMeshAgent : Component
         velocity = moved / dt;
         if (hasPath) remaining = PathLeft(pos);
         moved.Y = 0f;
-        if (updateRotation && moved.LengthSquared() > 1e-10f)
+        if (moved.LengthSquared() > 1e-10f)
             transform.rotation = QuaternionUtil.RotateTowards(transform.rotation, QuaternionUtil.LookRotation(moved), angularSpeed * dt);
     }
 

@@ -117,7 +117,10 @@ public sealed class NavigationGrid
             corners.Add(to);
             return true;
         }
-        var goal = Search(s, exact ? t : -1, to, out var reached);
+        // a destination in a blocked cell (or off the raster): aim at the free cell nearest to it; when even that
+        // cannot be reached the search ends on the reachable cell nearest to the destination
+        var aim = exact ? t : NearestFree(t >= 0 ? t : ClampedCell(to), 16);
+        var goal = Search(s, aim, to, out var reached);
         cellPath.Clear();
         for (var c = goal; c != s; c = parent[c]) cellPath.Add(c);
         cellPath.Reverse();
@@ -191,13 +194,20 @@ public sealed class NavigationGrid
         return (uint)x < (uint)cols && (uint)z < (uint)rows ? z * cols + x : -1;
     }
 
+    private int ClampedCell(Vector3 p)
+    {
+        var x = Math.Clamp((int)MathF.Floor((p.X - originX) / CellSize), 0, cols - 1);
+        var z = Math.Clamp((int)MathF.Floor((p.Z - originZ) / CellSize), 0, rows - 1);
+        return z * cols + x;
+    }
+
     private Vector3 Center(int cell, float y) =>
         new(originX + (cell % cols + 0.5f) * CellSize, y, originZ + (cell / cols + 0.5f) * CellSize);
 
     private void EnsureCurrent(Vector3 a, Vector3 b)
     {
         var outside = !fixedArea && (!Inside(a) || !Inside(b));
-        if (!dirty && !outside && builtVersion == world.solidVersion && blocked.Length > 0) return;
+        if (!dirty && !outside && builtVersion == world.solidVersion) return;
         if (!fixedArea)
         {
             FitArea();
@@ -207,7 +217,7 @@ public sealed class NavigationGrid
         Rasterise();
     }
 
-    private bool Inside(Vector3 p) => p.X >= areaMinX && p.X <= areaMaxX && p.Z >= areaMinZ && p.Z <= areaMaxZ && cols > 0;
+    private bool Inside(Vector3 p) => p.X >= areaMinX && p.X <= areaMaxX && p.Z >= areaMinZ && p.Z <= areaMaxZ;
 
     private void Include(Vector3 p)
     {
@@ -316,13 +326,15 @@ public sealed class NavigationGrid
         return MathF.Sqrt(ox * ox + oz * oz);
     }
 
+    /// <summary>The free cell nearest to a cell (itself when free) within a number of rings, or -1.</summary>
     private int NearestFree(int cell, int maxRing)
     {
+        if (!blocked[cell]) return cell;
         int cx = cell % cols, cz = cell / cols;
-        for (var ring = 1; ring <= maxRing; ring++)
-        {
-            var best = -1;
-            var bestD = int.MaxValue;
+        var best = -1;
+        var bestD = int.MaxValue;
+        // ring k holds no cell nearer than k, so the search ends once the ring passes the best distance found
+        for (var ring = 1; ring <= maxRing && ring * ring <= bestD; ring++)
             for (var dz = -ring; dz <= ring; dz++)
                 for (var dx = -ring; dx <= ring; dx++)
                 {
@@ -330,9 +342,7 @@ public sealed class NavigationGrid
                     var d = dx * dx + dz * dz;
                     if (d < bestD) { bestD = d; best = (cz + dz) * cols + cx + dx; }
                 }
-            if (best >= 0) return best;
-        }
-        return -1;
+        return best;
     }
 
     /// <summary>A* from <paramref name="s"/> to cell <paramref name="t"/> (or, with none, toward the point); returns the cell it ends on.</summary>
@@ -389,7 +399,8 @@ public sealed class NavigationGrid
     {
         var dx = MathF.Abs(cell % cols - tx);
         var dz = MathF.Abs(cell / cols - tz);
-        return MathF.Max(dx, dz) + (Sqrt2 - 1f) * MathF.Min(dx, dz);
+        // a hair above the true distance, so that among equal paths the search keeps to the one nearest the goal
+        return (MathF.Max(dx, dz) + (Sqrt2 - 1f) * MathF.Min(dx, dz)) * 1.001f;
     }
 
     private void Push(int cell, float key)

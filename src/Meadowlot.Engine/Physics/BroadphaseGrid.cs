@@ -3,110 +3,97 @@ using System.Numerics;
 namespace Meadowlot.Engine;
 
 /// <summary>
-/// A uniform grid over the ground plane (x, z): each collider is listed in every cell its slightly enlarged bounds
-/// cover. Rebuilt from flat arrays every physics step, so it allocates nothing once its arrays are large enough.
-/// Colliders covering very many cells are kept aside and tested by every query.
+/// A loose uniform grid over the ground plane (x, z), cells of 8 units. Each collider is listed in the cells of its
+/// bounds enlarged by a margin, and moved to other cells only when its bounds leave that enlarged rectangle, so
+/// colliders that stand still or wander cost nothing. Colliders covering very many cells are kept aside and handed to
+/// every query. Cell lists are kept once made, so it allocates nothing in steady state.
 /// </summary>
 internal sealed class BroadphaseGrid
 {
-    private const float BaseCell = 8f;
-    private const int MaxCells = 1 << 16;
+    private const float Cell = 8f;
+    private const float Margin = 1f;
     private const int MaxSpan = 64;
 
-    private float cell = BaseCell, originX, originZ;
-    private int width, height;
-    private int[] start = new int[1];
-    private int[] cursor = new int[1];
-    private Collider[] items = Array.Empty<Collider>();
+    private readonly Dictionary<long, List<Collider>> cells = new();
     private readonly List<Collider> oversized = new();
-    private float margin;
 
-    public bool IsBuilt { get; private set; }
+    private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
 
-    public void Clear()
+    private static int CellOf(float v) => (int)Math.Clamp(MathF.Floor(v / Cell), -1e9f, 1e9f);
+
+    public void Insert(Collider c)
     {
-        IsBuilt = false;
-        Array.Clear(items);
-        oversized.Clear();
+        var min = c.shape.min;
+        var max = c.shape.max;
+        c.gridMin = new Vector2(min.X - Margin, min.Z - Margin);
+        c.gridMax = new Vector2(max.X + Margin, max.Z + Margin);
+        c.gx0 = CellOf(c.gridMin.X);
+        c.gz0 = CellOf(c.gridMin.Y);
+        c.gx1 = CellOf(c.gridMax.X);
+        c.gz1 = CellOf(c.gridMax.Y);
+        c.inGrid = true;
+        if ((long)(c.gx1 - c.gx0 + 1) * (c.gz1 - c.gz0 + 1) > MaxSpan)
+        {
+            c.oversized = true;
+            oversized.Add(c);
+            return;
+        }
+        c.oversized = false;
+        for (var z = c.gz0; z <= c.gz1; z++)
+            for (var x = c.gx0; x <= c.gx1; x++)
+            {
+                var key = Key(x, z);
+                if (!cells.TryGetValue(key, out var list)) cells[key] = list = new List<Collider>(4);
+                list.Add(c);
+            }
     }
 
-    public void Build(List<Collider> colliders, float fatMargin)
+    public void Remove(Collider c)
     {
-        margin = fatMargin;
-        oversized.Clear();
-        if (colliders.Count == 0) { IsBuilt = false; return; }
-        float minX = float.PositiveInfinity, minZ = float.PositiveInfinity, maxX = float.NegativeInfinity, maxZ = float.NegativeInfinity;
-        foreach (var c in colliders)
-        {
-            minX = MathF.Min(minX, c.shape.min.X);
-            minZ = MathF.Min(minZ, c.shape.min.Z);
-            maxX = MathF.Max(maxX, c.shape.max.X);
-            maxZ = MathF.Max(maxZ, c.shape.max.Z);
-        }
-        originX = minX - margin;
-        originZ = minZ - margin;
-        cell = BaseCell;
-        while (true)
-        {
-            width = (int)((maxX + margin - originX) / cell) + 1;
-            height = (int)((maxZ + margin - originZ) / cell) + 1;
-            if ((long)width * height <= MaxCells) break;
-            cell *= 2f;
-        }
-        var cells = width * height;
-        if (start.Length < cells + 1) { start = new int[cells + 1]; cursor = new int[cells + 1]; }
-        Array.Clear(start, 0, cells + 1);
-        var total = 0;
-        foreach (var c in colliders)
-        {
-            Range(c.shape.min, c.shape.max, margin, out var x0, out var z0, out var x1, out var z1);
-            if ((x1 - x0 + 1) * (z1 - z0 + 1) > MaxSpan) { oversized.Add(c); continue; }
-            for (var z = z0; z <= z1; z++)
-                for (var x = x0; x <= x1; x++)
-                    start[z * width + x + 1]++;
-            total += (x1 - x0 + 1) * (z1 - z0 + 1);
-        }
-        for (var i = 1; i <= cells; i++) start[i] += start[i - 1];
-        if (items.Length < total) items = new Collider[Math.Max(total, items.Length * 2)];
-        else Array.Clear(items, total, items.Length - total);
-        Array.Copy(start, cursor, cells + 1);
-        foreach (var c in colliders)
-        {
-            Range(c.shape.min, c.shape.max, margin, out var x0, out var z0, out var x1, out var z1);
-            if ((x1 - x0 + 1) * (z1 - z0 + 1) > MaxSpan) continue;
-            for (var z = z0; z <= z1; z++)
-                for (var x = x0; x <= x1; x++)
-                    items[cursor[z * width + x]++] = c;
-        }
-        IsBuilt = true;
+        if (!c.inGrid) return;
+        c.inGrid = false;
+        if (c.oversized) { oversized.Remove(c); return; }
+        for (var z = c.gz0; z <= c.gz1; z++)
+            for (var x = c.gx0; x <= c.gx1; x++)
+                if (cells.TryGetValue(Key(x, z), out var list)) list.Remove(c);
     }
 
-    private void Range(Vector3 min, Vector3 max, float pad, out int x0, out int z0, out int x1, out int z1)
+    /// <summary>Re-files a collider whose shape changed, when it left its enlarged rectangle.</summary>
+    public void Update(Collider c)
     {
-        x0 = Math.Clamp((int)MathF.Floor((min.X - pad - originX) / cell), 0, width - 1);
-        z0 = Math.Clamp((int)MathF.Floor((min.Z - pad - originZ) / cell), 0, height - 1);
-        x1 = Math.Clamp((int)MathF.Floor((max.X + pad - originX) / cell), 0, width - 1);
-        z1 = Math.Clamp((int)MathF.Floor((max.Z + pad - originZ) / cell), 0, height - 1);
+        if (!c.inGrid) return;
+        var min = c.shape.min;
+        var max = c.shape.max;
+        if (min.X >= c.gridMin.X && min.Z >= c.gridMin.Y && max.X <= c.gridMax.X && max.Z <= c.gridMax.Y) return;
+        Remove(c);
+        Insert(c);
     }
 
-    /// <summary>Adds every listed collider whose cells meet the box to <paramref name="output"/>, each once per stamp.</summary>
+    /// <summary>Adds every filed collider whose cells meet the box to <paramref name="output"/>, each once per stamp.</summary>
     public void Query(Vector3 min, Vector3 max, int stamp, List<Collider> output)
     {
         foreach (var c in oversized)
             if (c.queryStamp != stamp) { c.queryStamp = stamp; output.Add(c); }
-        if (max.X < originX || max.Z < originZ || min.X > originX + width * cell || min.Z > originZ + height * cell) return;
-        Range(min, max, 0f, out var x0, out var z0, out var x1, out var z1);
+        int x0 = CellOf(min.X), z0 = CellOf(min.Z), x1 = CellOf(max.X), z1 = CellOf(max.Z);
+        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > cells.Count)
+        {
+            // a query wider than the filled part of the grid: walk the cells instead
+            foreach (var list in cells.Values) Take(list, min, max, stamp, output);
+            return;
+        }
         for (var z = z0; z <= z1; z++)
             for (var x = x0; x <= x1; x++)
-            {
-                var cellIndex = z * width + x;
-                for (var k = start[cellIndex]; k < start[cellIndex + 1]; k++)
-                {
-                    var c = items[k];
-                    if (c.queryStamp == stamp) continue;
-                    c.queryStamp = stamp;
-                    output.Add(c);
-                }
-            }
+                if (cells.TryGetValue(Key(x, z), out var list)) Take(list, min, max, stamp, output);
+    }
+
+    private static void Take(List<Collider> list, Vector3 min, Vector3 max, int stamp, List<Collider> output)
+    {
+        foreach (var c in list)
+        {
+            if (c.queryStamp == stamp) continue;
+            if (c.gridMax.X < min.X || c.gridMin.X > max.X || c.gridMax.Y < min.Z || c.gridMin.Y > max.Z) continue;
+            c.queryStamp = stamp;
+            output.Add(c);
+        }
     }
 }

@@ -21,8 +21,10 @@ public sealed class CharacterController : Collider
     private float h = 2f;
     private readonly List<Collider> nearby = new();
 
+    /// <summary>The capsule's middle relative to the object's pivot (local units).</summary>
     public Vector3 center { get => c; set { c = value; ParametersChanged(); } }
     public float radius { get => r; set { r = MathF.Max(0.001f, value); ParametersChanged(); } }
+    /// <summary>End-to-end length of the upright capsule (at least twice the radius).</summary>
     public float height { get => h; set { h = MathF.Max(0f, value); ParametersChanged(); } }
 
     /// <summary>Steepest walkable surface, in degrees from level. 0 allows level tops only.</summary>
@@ -31,6 +33,7 @@ public sealed class CharacterController : Collider
     /// <summary>Highest ledge the controller steps up onto.</summary>
     public float stepOffset { get; set; } = 0.3f;
 
+    /// <summary>Kept for callers that tune it; contacts are always resolved to a fixed small gap.</summary>
     public float skinWidth { get; set; } = 0.08f;
 
     /// <summary>Whether the last move ended standing on something.</summary>

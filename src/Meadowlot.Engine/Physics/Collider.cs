@@ -21,6 +21,12 @@ public abstract class Collider : Component
     internal int ignoreCount;
     internal int stillSteps;
     internal Rigidbody? body;
+    internal bool movedSinceStep;   // the shape changed since the last contact pass looked
+    internal bool moved;            // ... as seen by the current contact pass
+    internal int lastLayer;
+    internal Vector2 gridMin, gridMax;
+    internal int gx0, gz0, gx1, gz1;
+    internal bool inGrid, oversized;
 
     public bool isTrigger
     {
@@ -29,26 +35,13 @@ public abstract class Collider : Component
         {
             if (trigger == value) return;
             trigger = value;
+            movedSinceStep = true;   // its pairs must be looked at again
             world?.OnColliderChanged(this);
         }
     }
 
     /// <summary>The rigid body on the same object, if any.</summary>
     public Rigidbody? attachedRigidbody => body;
-
-    /// <summary>True while the collider takes part in contacts and queries.</summary>
-    public bool isRegistered => worldIndex >= 0;
-
-    /// <summary>Nearest point of the collider's surface to <paramref name="point"/>, or the point itself when it lies inside.</summary>
-    public Vector3 ClosestPoint(Vector3 point)
-    {
-        Refresh();
-        if (shape.kind == ShapeKind.Box) return Geometry.ClosestOnBox(shape, point);
-        var axis = Geometry.ClosestOnSegment(shape.p0, shape.p1, point);
-        var d = point - axis;
-        var len = d.Length();
-        return len <= shape.radius ? point : axis + d / len * shape.radius;
-    }
 
     protected override void OnEnable()
     {
@@ -71,6 +64,8 @@ public abstract class Collider : Component
         shape = BuildShape(m);
         shapeMatrix = m;
         shapeDirty = false;
+        movedSinceStep = true;
+        if (worldIndex >= 0) world?.grid.Update(this);
         return true;
     }
 

@@ -44,7 +44,6 @@ public sealed class PhysicsWorld
 
     private const int MaxFixedStepsPerFrame = 8;
     private const int GridThreshold = 32;
-    private const float GridMargin = 1f;
     private const int StepsToSettle = 2;
     private const float QueryReach = 1e5f;
 
@@ -52,13 +51,13 @@ public sealed class PhysicsWorld
     private readonly List<Collider> mobiles = new();
     private readonly List<Rigidbody?> bodies = new();
     private bool bodiesNeedCompaction;
-    private readonly BroadphaseGrid grid = new();
-    private bool gridInUse;
+    internal readonly BroadphaseGrid grid = new();
     private int stamp;
+    private bool recheckAll;   // the layer matrix or an ignored pair changed: look at every pair again
     private readonly uint[] layerIgnore = new uint[32];
     private readonly HashSet<long> ignoredPairs = new();
     private readonly Dictionary<long, ContactPair> pairs = new();
-    private int pass, serials;
+    private int pass, serials, endings;
     private readonly List<QueuedContact> enterQueue = new();
     private readonly List<QueuedContact> stayQueue = new();
     private readonly List<long> exitQueue = new();
@@ -105,8 +104,20 @@ public sealed class PhysicsWorld
         if (ShowColliders) DrawColliders();
     }
 
+    /// <summary>
+    /// Ends now the contacts of colliders destroyed since the last step, while every component of their objects is
+    /// still there to hear its exit. Meant to run just before the scene's end-of-frame teardown; without it those
+    /// exits go out from the colliders' own teardown, after the components torn down before them.
+    /// </summary>
+    public void ReleaseDestroyed() => Purge();
+
     /// <summary>Brings every collider's shape and the broad phase up to date with the transforms right now.</summary>
-    public void SyncTransforms() => RefreshAll();
+    public void SyncTransforms()
+    {
+        foreach (var c in colliders) c.Refresh();
+        foreach (var c in colliders)
+            if (c.movedSinceStep && c.stillSteps >= StepsToSettle) { c.stillSteps = 0; mobiles.Add(c); }
+    }
 
     // ---------------------------------------------------------------- registration
 
@@ -119,10 +130,13 @@ public sealed class PhysicsWorld
         c.shapeDirty = true;
         c.stillSteps = 0;
         c.Refresh();
+        c.movedSinceStep = true;
+        c.lastLayer = c.gameObject.layer;
+        grid.Insert(c);
         mobiles.Add(c);
         var rb = c.GetComponent<Rigidbody>();
         c.body = rb != null && rb.bodyIndex >= 0 ? rb : null;
-        if (!c.isTrigger) solidVersion++;
+        SolidChanged(c);
     }
 
     internal void Unregister(Collider c)
@@ -138,8 +152,17 @@ public sealed class PhysicsWorld
         }
         colliders.RemoveAt(last);
         c.worldIndex = -1;
-        if (!c.isTrigger) solidVersion++;
+        grid.Remove(c);
+        SolidChanged(c);
         EndContacts(c);
+    }
+
+    /// <summary>A collider that may block navigation came or went: the raster is stale.</summary>
+    private void SolidChanged(Collider c)
+    {
+        if (c.isTrigger || c is CharacterController || c.body != null) return;
+        var mask = navigation?.blockingLayers ?? NavigationGrid.DefaultBlockingLayers;
+        if ((mask & (1 << (c.gameObject.layer & 31))) != 0) solidVersion++;
     }
 
     internal void OnColliderChanged(Collider c)
@@ -205,6 +228,7 @@ public sealed class PhysicsWorld
             layerIgnore[layerA] &= ~(1u << layerB);
             layerIgnore[layerB] &= ~(1u << layerA);
         }
+        recheckAll = true;
     }
 
     public bool GetIgnoreLayerCollision(int layerA, int layerB) =>
@@ -218,12 +242,13 @@ public sealed class PhysicsWorld
         var key = PairKey(a, b);
         if (ignore)
         {
-            if (ignoredPairs.Add(key)) { a.ignoreCount++; b.ignoreCount++; }
+            if (ignoredPairs.Add(key)) { a.ignoreCount++; b.ignoreCount++; recheckAll = true; }
         }
         else if (ignoredPairs.Remove(key))
         {
             a.ignoreCount--;
             b.ignoreCount--;
+            recheckAll = true;
         }
     }
 
@@ -255,18 +280,47 @@ public sealed class PhysicsWorld
 
     // ---------------------------------------------------------------- broad phase
 
+    /// <summary>
+    /// Brings every shape up to date and marks what moved (or changed layer) since the last pass; only those need new
+    /// overlap tests, a pair of two colliders that both stood still keeps its state.
+    /// </summary>
     private void RefreshAll()
     {
         mobiles.Clear();
+        var all = recheckAll;
+        recheckAll = false;
         foreach (var c in colliders)
         {
-            if (c.Refresh()) c.stillSteps = 0;
+            c.Refresh();
+            var layer = c.gameObject.layer;
+            var moved = c.movedSinceStep || layer != c.lastLayer;
+            c.movedSinceStep = false;
+            c.lastLayer = layer;
+            c.moved = moved || all;
+            if (moved) c.stillSteps = 0;
             else if (c.stillSteps < StepsToSettle) c.stillSteps++;
             if (c.stillSteps < StepsToSettle) mobiles.Add(c);
         }
-        gridInUse = colliders.Count >= GridThreshold;
-        if (gridInUse) grid.Build(colliders, GridMargin);
-        else if (grid.IsBuilt) grid.Clear();
+    }
+
+    /// <summary>Candidates from shapes known to be current (inside a step): no refresh, no list of movers.</summary>
+    private void GatherCurrent(Vector3 min, Vector3 max, List<Collider> output)
+    {
+        output.Clear();
+        if (colliders.Count < GridThreshold)
+        {
+            foreach (var c in colliders)
+                if (c.IsAlive && c.shape.AabbOverlaps(min, max)) output.Add(c);
+            return;
+        }
+        grid.Query(min, max, ++stamp, output);
+        var k = 0;
+        for (var i = 0; i < output.Count; i++)
+        {
+            var c = output[i];
+            if (c.worldIndex >= 0 && c.IsAlive && c.shape.AabbOverlaps(min, max)) output[k++] = c;
+        }
+        output.RemoveRange(k, output.Count - k);
     }
 
     /// <summary>Registered, live colliders whose current bounds meet the box (each once).</summary>
@@ -274,7 +328,7 @@ public sealed class PhysicsWorld
     {
         output.Clear();
         var s = ++stamp;
-        if (!gridInUse)
+        if (colliders.Count < GridThreshold)
         {
             foreach (var c in colliders)
             {
@@ -432,21 +486,29 @@ public sealed class PhysicsWorld
         exitQueue.Clear();
         for (var i = 0; i < colliders.Count; i++)
         {
-            var t = colliders[i];
-            if (!t.isTrigger) continue;
-            Gather(t.shape.min, t.shape.max, candidates);
+            var c = colliders[i];
+            if (!c.moved) continue;
+            GatherCurrent(c.shape.min, c.shape.max, candidates);
             foreach (var o in candidates)
             {
-                if (o == t || o.gameObject == t.gameObject) continue;
-                if (o.isTrigger && o.worldIndex < i) continue;   // that pair was looked at from the other trigger
-                if (!CanTouch(t, o) || !Geometry.Overlap(t.shape, o.shape)) continue;
-                Mark(t, o);
+                if (o == c || o.gameObject == c.gameObject || !(c.isTrigger || o.isTrigger)) continue;
+                if (o.moved && o.worldIndex < i) continue;   // both moved: that pair was looked at from the other side
+                if (!CanTouch(c, o) || !Geometry.Overlap(c.shape, o.shape)) continue;
+                Mark(c, o);
             }
         }
         candidates.Clear();
         foreach (var kv in pairs)
-            if (kv.Value.stamp != pass) exitQueue.Add(kv.Key);
+        {
+            var p = kv.Value;
+            if (p.stamp == pass) continue;
+            // neither side moved since the pair was last seen overlapping: it still does
+            if (!p.a.moved && !p.b.moved && p.a.worldIndex >= 0 && p.b.worldIndex >= 0) stayQueue.Add(Queued(kv.Key, p));
+            else exitQueue.Add(kv.Key);
+        }
     }
+
+    private static QueuedContact Queued(long key, in ContactPair p) => new(key, p.serial, p.a, p.b, p.enteredA, p.enteredB);
 
     private void Mark(Collider x, Collider y)
     {
@@ -461,12 +523,12 @@ public sealed class PhysicsWorld
             p.stamp = pass;
             x.contactCount++;
             y.contactCount++;
-            enterQueue.Add(new QueuedContact(key, p.serial));
+            enterQueue.Add(Queued(key, p));
         }
         else if (p.stamp != pass)
         {
             p.stamp = pass;
-            stayQueue.Add(new QueuedContact(key, p.serial));
+            stayQueue.Add(Queued(key, p));
         }
     }
 
@@ -478,28 +540,36 @@ public sealed class PhysicsWorld
 
         foreach (var q in enterQueue)
         {
-            if (!Live(q, out var p)) continue;
+            if (!Live(q, -1)) continue;
             CollectionsMarshal.GetValueRefOrNullRef(pairs, q.key).enteredA = true;
-            Send(p.a, p.b, ContactKind.Enter);
-            if (!Live(q, out p)) continue;
+            Send(q.a, q.b, ContactKind.Enter);
+            if (!Live(q, -1)) continue;
             CollectionsMarshal.GetValueRefOrNullRef(pairs, q.key).enteredB = true;
-            Send(p.b, p.a, ContactKind.Enter);
+            Send(q.b, q.a, ContactKind.Enter);
         }
         enterQueue.Clear();
 
+        var mark = endings;
         foreach (var q in stayQueue)
         {
-            if (!Live(q, out var p)) continue;
-            if (p.enteredA) Send(p.a, p.b, ContactKind.Stay);
-            if (!Live(q, out p)) continue;
-            if (p.enteredB) Send(p.b, p.a, ContactKind.Stay);
+            if (!Live(q, mark)) continue;
+            if (q.enteredA) Send(q.a, q.b, ContactKind.Stay);
+            if (!Live(q, mark)) continue;
+            if (q.enteredB) Send(q.b, q.a, ContactKind.Stay);
         }
         stayQueue.Clear();
     }
 
-    /// <summary>The queued pair still exists (not ended by a callback) and both sides are alive.</summary>
-    private bool Live(QueuedContact q, out ContactPair p) =>
-        pairs.TryGetValue(q.key, out p) && p.serial == q.serial && p.a.IsAlive && p.b.IsAlive;
+    /// <summary>
+    /// The queued pair still exists (no callback ended it) and both sides are alive. While no contact has ended since
+    /// <paramref name="mark"/> the pair is known to exist without looking it up.
+    /// </summary>
+    private bool Live(in QueuedContact q, int mark)
+    {
+        if (!q.a.IsAlive || !q.b.IsAlive) return false;
+        if (mark == endings) return true;
+        return pairs.TryGetValue(q.key, out var p) && p.serial == q.serial;
+    }
 
     /// <summary>Ends every contact of a collider now, with exits.</summary>
     internal void EndContacts(Collider c)
@@ -517,6 +587,7 @@ public sealed class PhysicsWorld
     /// <summary>Exits for a removed pair: the other side first, then the side that ended it.</summary>
     private void Close(ContactPair p, Collider? ended)
     {
+        endings++;
         p.a.contactCount--;
         p.b.contactCount--;
         if (ended == p.a)

@@ -6,4 +6,8 @@ namespace Meadowlot.Game;
 public class Worker_backpack : Component
 {
     public Transform? target;
+
+    public void InputItem(int _count) { }
+
+    public Transform GetMaxHeightItem() => transform;
 }

@@ -59,10 +59,8 @@ public class Player : Component
     private Time_delay? rewarded_delay;
     private Tween? turnTween;
 
-    public static Player Instance => instance ?? throw new InvalidOperationException("There is no avatar yet.");
-
     /// <summary>The avatar, or null while there is none.</summary>
-    public static Player? current => instance is { IsAlive: true } ? instance : null;
+    public static Player? Instance => instance is { IsAlive: true } ? instance : null;
 
     public Transform? point_UI => _point_UI ??= Child("Point_UI");
     public Transform? playerCameraRoot => _playerCameraRoot ??= Child("PlayerCameraRoot");
@@ -81,14 +79,15 @@ public class Player : Component
         }
     }
 
-    public Worker_backpack? worker_backpack
+    public Worker_backpack worker_backpack
     {
         get
         {
             if (_worker_backpack == null || !_worker_backpack.IsAlive)
             {
-                _worker_backpack = Util_gameObject.InstantiateResources<Worker_backpack>("Worker/Worker_backpack");
-                if (_worker_backpack != null) _worker_backpack.target = Child("Bip002 Spine1");
+                _worker_backpack = Util_gameObject.InstantiateResources<Worker_backpack>("Worker/Worker_backpack")
+                    ?? throw new InvalidOperationException("The avatar's back-pack \"Worker/Worker_backpack\" could not be created.");
+                _worker_backpack.target = Child("Bip002 Spine1");
             }
             return _worker_backpack;
         }

@@ -26,6 +26,6 @@ public class Player_manager : Component
         var player = Util_gameObject.InstantiateResources<Player>(conf_player.resource)
             ?? throw new InvalidOperationException($"The avatar \"{conf_player.resource}\" could not be created.");
         player.Setup(conf_player);
-        Player.Instance.SwitchCamera_wavingGesture();
+        player.SwitchCamera_wavingGesture();
     }
 }

@@ -7,5 +7,7 @@ public static class GameContent
 {
     public static void RegisterAll(ResourceRegistry r)
     {
+        UiContent.Register(r);
+        FxContent.Register(r);
     }
 }

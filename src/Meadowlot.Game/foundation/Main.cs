@@ -70,7 +70,9 @@ public class Main : Component
             conf.Record.games_number++;
             conf.SaveRecordList();
 
-            // AllUIManager.Instance.Main<Window_level>(): added when AllUIManager lands.
+            step = "AllUIManager.Main<Window_level>";
+            AllUIManager.Instance.Main<Window_level>();
+
             // Player_manager.Instance.InitPlayer(0): added when Player_manager lands.
             step = "SetPlayerMultiplier";
             SetPlayerMultiplier();
@@ -146,8 +148,8 @@ public class Main : Component
             case Data_debug.WindowType.FaceBookAd: size = Data_debug.resolution_faceBookAd; break;
             default: return;
         }
-        // AllUIManager.Instance.SetResolution(size) and UICanvasControllerInput.Instance.SetResolution(size): added
-        // when they land, before the screen size below.
+        AllUIManager.Instance.SetResolution(size);
+        // UICanvasControllerInput.Instance.SetResolution(size): added when it lands, before the screen size below.
         var ctx = EngineContext.Current;
         ctx.ScreenWidth = (int)size.X;
         ctx.ScreenHeight = (int)size.Y;

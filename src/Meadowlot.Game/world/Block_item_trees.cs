@@ -199,7 +199,7 @@ public class Block_item_trees : Component
     {
         var popped = gridItem3D.PopItem(1);
         if (popped.Count == 0) return;
-        var player = Player.current;
+        var player = Player.Instance;
         var item = popped[0];
         if (player == null)
         {
@@ -218,7 +218,7 @@ public class Block_item_trees : Component
     {
         var item_id = Data.build_id;
         Conf_man.Instance.Record.InputItem(item_id, 1, true);
-        Player.current?.AddItem(item_id, 1);
+        Player.Instance?.AddItem(item_id, 1);
         Util_vibrate.Common();
         Audio_manager.Play("Audio_item_get", Camera.main?.transform, 0.6f);
     }
@@ -290,7 +290,7 @@ public class Block_item_trees : Component
     {
         if (IsFull()) TimeDelay(conf_item.refresh_time);
         count = 0;
-        var target = Player.current?.transform.position ?? transform.position;
+        var target = Player.Instance?.transform.position ?? transform.position;
         var items = gridItem3D.ClearItem();
         for (var i = 0; i < items.Count; i++)
         {

@@ -52,7 +52,6 @@ public sealed class ColliderShapeTests : IDisposable
         capsule.height = 4f;
         Assert.True(P.CheckSphere(new Vector3(1.9f, 0f, 10f), 0.05f));
         Assert.False(P.CheckSphere(new Vector3(0f, 1.9f, 10f), 0.05f));
-        Assert.Equal(new Vector3(0f, 0.5f, 10f), capsule.ClosestPoint(new Vector3(0f, 3f, 10f)));
     }
 
     private sealed class PressF3 : IInputSource

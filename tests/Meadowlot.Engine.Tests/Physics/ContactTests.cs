@@ -166,6 +166,26 @@ public sealed class ContactTests : IDisposable
     }
 
     [Fact]
+    public void Releasing_destroyed_colliders_before_teardown_reaches_components_older_than_the_collider()
+    {
+        var zone = new GameObject("zone");
+        var zoneProbe = zone.AddComponent<ContactProbe>();   // added before its collider, so torn down before it
+        var box = zone.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        var mover = new GameObject("mover");
+        mover.AddComponent<SphereCollider>();
+        var hook = new GameObject("hook").AddComponent<FrameHook>();
+        host.Step(2);
+        hook.onLateUpdate = () =>
+        {
+            GameObject.Destroy(zone);
+            host.Context.Physics.ReleaseDestroyed();
+        };
+        host.Step();
+        Assert.Equal(new[] { "Enter", "Stay", "Stay", "Exit" }, zoneProbe.events.Select(e => e.kind));
+    }
+
+    [Fact]
     public void A_callback_that_switches_the_other_side_off_keeps_every_pair_balanced()
     {
         var r = Build(controller: false);
@@ -207,6 +227,38 @@ public sealed class ContactTests : IDisposable
         host.Context.Physics.IgnoreLayerCollision(8, 9, false);
         host.Step();
         Assert.Equal(3, r.moverProbe.Count("Enter"));
+        r.zoneProbe.AssertPaired();
+        r.moverProbe.AssertPaired();
+    }
+
+    [Fact]
+    public void A_resting_pair_keeps_its_stays_and_notices_a_resize_a_moved_parent_and_a_trigger_flag()
+    {
+        var r = Build(controller: false);
+        var sphere = (SphereCollider)r.mover;
+        sphere.radius = 1f;
+        r.moverObject.transform.localPosition = new Vector3(2.5f, 0f, 0f);   // the zone's face is at x = 2
+        host.Step(10);
+        Assert.Equal(1, r.zoneProbe.Count("Enter"));
+        Assert.Equal(9, r.zoneProbe.Count("Stay"));
+
+        sphere.radius = 0.2f;
+        host.Step();
+        Assert.Equal(1, r.zoneProbe.Count("Exit"));
+        sphere.radius = 1f;
+        host.Step();
+        Assert.Equal(2, r.zoneProbe.Count("Enter"));
+
+        r.holder.transform.position = new Vector3(0f, 0f, 10f);
+        host.Step();
+        Assert.Equal(2, r.zoneProbe.Count("Exit"));
+        r.holder.transform.position = Vector3.Zero;
+        host.Step(3);
+        Assert.Equal(3, r.zoneProbe.Count("Enter"));
+
+        r.zone.isTrigger = false;   // two solids: no contact
+        host.Step();
+        Assert.Equal(3, r.zoneProbe.Count("Exit"));
         r.zoneProbe.AssertPaired();
         r.moverProbe.AssertPaired();
     }
