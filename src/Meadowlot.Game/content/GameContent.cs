@@ -9,6 +9,7 @@ public static class GameContent
     {
         UiContent.Register(r);
         FxContent.Register(r);
+        ShopContent.Register(r);
         WorldContent.Register(r);
     }
 }

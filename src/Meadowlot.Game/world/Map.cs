@@ -199,6 +199,17 @@ public class Map : Component
 
     // ---- queries -------------------------------------------------------------------------------------------
 
+    /// <summary>The produce plots of an item whose cells lie in a region, in hierarchy order.</summary>
+    public List<Block_item_trees> GetRegionBlockItemTrees(int region_id, int item_id)
+    {
+        var list = new List<Block_item_trees>();
+        var record = Conf_man.Instance.Record;
+        foreach (var plot in GetComponentsInChildren<Block_item_trees>())
+            if (plot.data != null && plot.data.build_id == item_id && record.CheckRegionIdBlock(plot.data) == region_id)
+                list.Add(plot);
+        return list;
+    }
+
     /// <summary>The land sign of the cell at <paramref name="grid"/>, or null.</summary>
     public Block_buy? GetBlockBuy(Conf_block.Grid grid)
     {

@@ -167,7 +167,7 @@ public static class WorldContent
     private static GameObject Barn()
     {
         var root = WithObstacles(BuildingModels.Barn());
-        AddTrigger(root.transform, "Block_trigger", BuildingModels.BarnDoor + new Vector3(0, TriggerHeight / 2f, 0), BarnTriggerSize);
+        AddTrigger(root.transform, "Block_trigger", BuildingModels.BarnDoorTrigger.center, BuildingModels.BarnDoorTrigger.size);
         return root;
     }
 
