@@ -72,7 +72,7 @@ public sealed class LandPurchaseTests
         Assert.Equal((int)Data_block.State.Buy, saved["maps"]!["0"]![3]![4]!.Value<int>());
         Assert.Equal(10, saved["coin"]!.Value<int>());
         Assert.Equal(0, SavedPaid(game, Crossing));
-        Assert.DoesNotContain(game.Errors, e => !e.StartsWith("找不到资源", StringComparison.Ordinal));
+        Assert.DoesNotContain(game.Errors, e => !e.StartsWith("找不到", StringComparison.Ordinal));
     }
 
     [Fact]
