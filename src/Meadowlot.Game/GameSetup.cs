@@ -13,7 +13,10 @@ public static class GameSetup
     public static void Build(EngineContext ctx, bool mainIsDebug = false)
     {
         ctx.MakeCurrent();
+        // a new game in this process (tests, a cleared record) starts from fresh single instances and caches
         Conf_man.Reset();
+        Language.Reset();
+        GameAnalytics_manager.Reset();
         GameContent.RegisterAll(ctx.Resources);
 
         ctx.Scene.BeginBuild();
@@ -32,11 +35,11 @@ public static class GameSetup
             //   AllUIManager, Map, Player_manager, Guide_manager, FX_coin_manager, PlayerFollowCamera_manager,
             //   GameAnalytics_manager, UICanvasControllerInput.
             // Each line gains its component as the class lands.
-            new GameObject("AllUIManager", mainObject.transform);
-            new GameObject("Map", mainObject.transform);
+            UiRootLayout.Build(mainObject.transform);
+            new GameObject("Map", mainObject.transform).AddComponent<Map>();
             new GameObject("Player_manager", mainObject.transform);
             new GameObject("Guide_manager", mainObject.transform);
-            new GameObject("FX_coin_manager", mainObject.transform);
+            new GameObject("FX_coin_manager", mainObject.transform).AddComponent<FX_coin_manager>();
             new GameObject("PlayerFollowCamera_manager", mainObject.transform);
             new GameObject("GameAnalytics_manager", mainObject.transform).AddComponent<GameAnalytics_manager>();
             new GameObject("UICanvasControllerInput", mainObject.transform);

@@ -39,6 +39,17 @@ public sealed class PreferenceFlushScenario : IBenchScenario
 
             report.Add(Name, "file size", store.LastFlushBytes, "B", "0");
             report.AddTiming(Name, "round (set + flush)", t);
+
+            // the window's store: the frame only serialises, one background thread writes to disk
+            var windowStore = new FilePreferenceStore(Path.Combine(dir, "prefs-window.json"), backgroundWrites: true);
+            var tb = Timing.Measure(Warmup, Rounds, () =>
+            {
+                flip = !flip;
+                windowStore.SetString("GameRecords", flip ? a : b);
+                windowStore.FlushIfDirty();
+            });
+            windowStore.Save();
+            report.AddTiming(Name, "round, background writer (frame cost)", tb);
             report.Note($"store change + flush: written in {dir} (removed afterwards).");
         }
         finally

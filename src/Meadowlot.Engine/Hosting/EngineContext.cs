@@ -79,6 +79,8 @@ public sealed class EngineContext : IDisposable
         Audio.Update(Clock.unscaledDeltaTime);
         Renderer.Render(this);
         DebugLines.Clear();
+        // destroyed colliders send the exits they owe before their components are torn down
+        Physics.ReleaseDestroyed();
         Scene.FlushDestroys();
         Store.FlushIfDirty();
     }

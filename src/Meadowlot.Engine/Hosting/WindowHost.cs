@@ -52,7 +52,7 @@ public sealed class WindowHost
         try
         {
             Directory.CreateDirectory(options.DataDirectory);
-            var store = new FilePreferenceStore(Path.Combine(options.DataDirectory, "prefs.json"));
+            var store = new FilePreferenceStore(Path.Combine(options.DataDirectory, "prefs.json"), backgroundWrites: true);
             audio = RaylibAudioBackend.Create();   // silent when no device opens
             var renderer = new RaylibRenderer();
             context = new EngineContext(store, renderer, audio, options.DataDirectory, options.Seed);

@@ -1,7 +1,79 @@
+using System.Numerics;
+
 namespace Meadowlot.Engine;
 
-/// <summary>Base of every collider shape. A trigger reports contacts; a solid one also blocks character controllers.</summary>
+/// <summary>
+/// Base of every collider shape. A trigger reports contacts; a solid one also blocks character controllers, carries
+/// falling bodies and blocks navigation. The collider takes part while it is enabled and its object is active; it is
+/// on its object's <see cref="GameObject.layer"/>. See <see cref="PhysicsWorld"/> for the contact rules.
+/// </summary>
 public abstract class Collider : Component
 {
-    public bool isTrigger { get; set; }
+    private bool trigger;
+
+    internal PhysicsWorld? world;
+    internal int worldIndex = -1;
+    internal ColliderShape shape;
+    internal Matrix4x4 shapeMatrix;
+    internal bool shapeDirty = true;
+    internal int queryStamp;
+    internal int contactCount;
+    internal int ignoreCount;
+    internal int stillSteps;
+    internal Rigidbody? body;
+    internal bool movedSinceStep;   // the shape changed since the last contact pass looked
+    internal bool moved;            // ... as seen by the current contact pass
+    internal int lastLayer;
+    internal Vector2 gridMin, gridMax;
+    internal int gx0, gz0, gx1, gz1;
+    internal bool inGrid, oversized;
+
+    public bool isTrigger
+    {
+        get => trigger;
+        set
+        {
+            if (trigger == value) return;
+            trigger = value;
+            movedSinceStep = true;   // its pairs must be looked at again
+            world?.OnColliderChanged(this);
+        }
+    }
+
+    /// <summary>The rigid body on the same object, if any.</summary>
+    public Rigidbody? attachedRigidbody => body;
+
+    protected override void OnEnable()
+    {
+        if (EngineContext.HasCurrent) EngineContext.Current.Physics.Register(this);
+    }
+
+    protected override void OnDisable() => world?.Unregister(this);
+
+    protected override void OnDestroy() =>
+        (world ?? (EngineContext.HasCurrent ? EngineContext.Current.Physics : null))?.ForgetIgnores(this);
+
+    /// <summary>The shape for a local-to-world matrix (position, rotation and scale of the object).</summary>
+    internal abstract ColliderShape BuildShape(in Matrix4x4 localToWorld);
+
+    /// <summary>Recomputes the world shape when the transform or a parameter changed; true when it did.</summary>
+    internal bool Refresh()
+    {
+        var m = transform.localToWorldMatrix;
+        if (!shapeDirty && m == shapeMatrix) return false;
+        shape = BuildShape(m);
+        shapeMatrix = m;
+        shapeDirty = false;
+        movedSinceStep = true;
+        if (worldIndex >= 0) world?.grid.Update(this);
+        return true;
+    }
+
+    internal void ParametersChanged()
+    {
+        shapeDirty = true;
+        world?.OnColliderChanged(this);
+    }
+
+    internal static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
 }

@@ -33,8 +33,11 @@ public sealed class RaylibUiPainter : IUiPainter
     {
         if (vertices.Length < 3) return;
         var texture = sprite != null ? renderer.TextureOf(sprite).Id : Rlgl.GetTextureIdDefault();
-        Rlgl.SetTexture(texture);
+        // rlgl resets the texture when the draw mode changes and gives a new entry a stale mode when the texture
+        // changes mid-batch: start from an empty batch, set the mode, then the texture
+        Rlgl.DrawRenderBatchActive();
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture);
         var count = vertices.Length - vertices.Length % 3;
         for (var i = 0; i < count; i++)
         {

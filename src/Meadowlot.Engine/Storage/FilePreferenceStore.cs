@@ -22,15 +22,30 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     private readonly Dictionary<string, string> values = new(StringComparer.Ordinal);
     private readonly List<string> orderedKeys = new();
-    private readonly ArrayBufferWriter<byte> buffer = new(4096);
+    private ArrayBufferWriter<byte> buffer = new(4096);
+    private ArrayBufferWriter<byte> pending = new(4096);   // the snapshot the background writer owns
     private readonly Utf8JsonWriter writer;
+    private readonly bool background;
+    private readonly object writeGate = new();
+    private readonly ManualResetEventSlim idle = new(true);
+    private readonly AutoResetEvent wake = new(false);
+    private Thread? worker;
+    private volatile bool retry;   // the background write failed: the next frame flushes again
     private bool keysChanged = true;
     private bool dirty;
     private bool failing;        // the last write failed: retried at the next flush, logged once per failure streak
     private readonly bool writable = true;
 
-    public FilePreferenceStore(string filePath)
+    /// <param name="filePath">The store's file.</param>
+    /// <param name="backgroundWrites">
+    /// When true, the per-frame flush serialises on the calling thread and leaves the disk write (temporary file,
+    /// flush to disk, replace) to one background thread, so a frame never waits for the disk; <see cref="Save"/>
+    /// still writes synchronously (quit, pause). At most one write is in flight; changes made meanwhile are flushed
+    /// by a later frame.
+    /// </param>
+    public FilePreferenceStore(string filePath, bool backgroundWrites = false)
     {
+        background = backgroundWrites;
         FilePath = Path.GetFullPath(filePath);
         TempPath = FilePath + ".tmp";
         BackupPath = FilePath + ".bak";
@@ -87,6 +102,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
     /// </summary>
     public void DeleteAll()
     {
+        idle.Wait();
         values.Clear();
         keysChanged = true;
         dirty = true;
@@ -94,11 +110,45 @@ public sealed class FilePreferenceStore : IPreferenceStore
             TryDelete(BackupPath);
     }
 
-    public void Save() => Write();
+    public void Save()
+    {
+        idle.Wait();
+        Write();
+    }
 
     public void FlushIfDirty()
     {
-        if (dirty) Write();
+        if (retry) { retry = false; dirty = true; }
+        if (!dirty) return;
+        if (!background) { Write(); return; }
+        if (!writable) { dirty = false; return; }
+        if (!idle.IsSet) return;   // a write is still in flight: this change goes out with a later frame
+        Serialise();
+        (buffer, pending) = (pending, buffer);
+        dirty = false;
+        idle.Reset();
+        if (worker == null)
+        {
+            worker = new Thread(WriteLoop) { IsBackground = true, Name = "Preferences writer" };
+            worker.Start();
+        }
+        wake.Set();
+    }
+
+    private void WriteLoop()
+    {
+        while (true)
+        {
+            wake.WaitOne();
+            try
+            {
+                if (!WriteBytes(pending)) retry = true;
+            }
+            finally
+            {
+                idle.Set();
+            }
+        }
     }
 
     private bool Open()
@@ -187,28 +237,39 @@ public sealed class FilePreferenceStore : IPreferenceStore
     private bool Write()
     {
         if (!writable) { dirty = false; return false; }
-        try
+        Serialise();
+        dirty = false;
+        if (WriteBytes(buffer)) return true;
+        dirty = true;
+        return false;
+    }
+
+    /// <summary>Writes one serialised snapshot atomically; false (and logged once per failure streak) when it failed.</summary>
+    private bool WriteBytes(ArrayBufferWriter<byte> bytes)
+    {
+        lock (writeGate)
         {
-            Serialise();
-            using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
+            try
             {
-                fs.Write(buffer.WrittenSpan);
-                fs.Flush(flushToDisk: true);
+                using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
+                {
+                    fs.Write(bytes.WrittenSpan);
+                    fs.Flush(flushToDisk: true);
+                }
+                Replace();
+                LastFlushBytes = bytes.WrittenCount;
+                FlushCount++;
+                if (failing) Log.Info($"Preferences: \"{FilePath}\" written again.");
+                failing = false;
+                return true;
             }
-            Replace();
-            LastFlushBytes = buffer.WrittenCount;
-            FlushCount++;
-            dirty = false;
-            if (failing) Log.Info($"Preferences: \"{FilePath}\" written again.");
-            failing = false;
-            return true;
-        }
-        catch (Exception e)
-        {
-            // The old file (or its backup) is still in place; the changes stay in memory and the next flush retries.
-            if (!failing) Log.Error($"Preferences: cannot write \"{FilePath}\": {e.Message}");
-            failing = true;
-            return false;
+            catch (Exception e)
+            {
+                // The old file (or its backup) is still in place; the changes stay in memory and a later flush retries.
+                if (!failing) Log.Error($"Preferences: cannot write \"{FilePath}\": {e.Message}");
+                failing = true;
+                return false;
+            }
         }
     }
 

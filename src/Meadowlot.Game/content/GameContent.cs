@@ -7,5 +7,9 @@ public static class GameContent
 {
     public static void RegisterAll(ResourceRegistry r)
     {
+        UiContent.Register(r);
+        FxContent.Register(r);
+        ShopContent.Register(r);
+        WorldContent.Register(r);
     }
 }

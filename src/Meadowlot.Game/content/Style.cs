@@ -45,6 +45,11 @@ public static class Style
     public static readonly Color UiMuted = Hex("#5E656F");
     public static readonly Color Coin = Hex("#FFCC33");
     public static readonly Color CoinDark = Hex("#E0A400");
+    public static readonly Color UiSecondaryDark = Hex("#5FA863");
+    public static readonly Color UiAccentDark = Hex("#C81E4B");
+    public static readonly Color UiHudPill = new(1f, 0.969f, 0.902f, 0.94f);
+    public static readonly Color UiTooltip = new(0.353f, 0.243f, 0.169f, 0.9f);
+    public static readonly Color UiDim = new(0f, 0f, 0f, 0.45f);
 
     public static Color Hex(string html) =>
         Color.TryParseHtml(html, out var c) ? c : throw new ArgumentException($"bad colour '{html}'", nameof(html));

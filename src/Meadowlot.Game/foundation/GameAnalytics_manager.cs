@@ -67,8 +67,8 @@ public class GameAnalytics_manager : Component
         }
     }
 
-    /// <summary>Forgets the initialisation, so that a test can watch it happen (tests only).</summary>
-    internal static void ResetForTests()
+    /// <summary>Forgets the initialisation when a new game is built in this process.</summary>
+    internal static void Reset()
     {
         isInitialized = false;
         fileWarned = false;

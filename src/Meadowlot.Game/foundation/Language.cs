@@ -96,5 +96,5 @@ public static class Language
     }
 
     /// <summary>Forgets the chosen language, so that the next call chooses again (tests only).</summary>
-    internal static void ResetForTests() => _systemLanguage = "";
+    internal static void Reset() => _systemLanguage = "";
 }

@@ -70,12 +70,16 @@ public class Main : Component
             conf.Record.games_number++;
             conf.SaveRecordList();
 
-            // AllUIManager.Instance.Main<Window_level>(): added when AllUIManager lands.
+            step = "AllUIManager.Main<Window_level>";
+            AllUIManager.Instance.Main<Window_level>();
+
             // Player_manager.Instance.InitPlayer(0): added when Player_manager lands.
             step = "SetPlayerMultiplier";
             SetPlayerMultiplier();
             // Guide_manager.Instance.Setup(): added when Guide_manager lands (it must come before the map).
-            // Map.InitBlocks(): added when Map lands.
+            step = "Map.InitBlocks";
+            Map.Instance.InitBlocks();
+
             step = "Audio_manager.InitAudioTable";
             Audio_manager.InitAudioTable(conf.GetAudioTable());
             Audio_manager.Play("Music_main_0", Camera.main?.transform, 0.3f);
@@ -145,8 +149,8 @@ public class Main : Component
             case Data_debug.WindowType.FaceBookAd: size = Data_debug.resolution_faceBookAd; break;
             default: return;
         }
-        // AllUIManager.Instance.SetResolution(size) and UICanvasControllerInput.Instance.SetResolution(size): added
-        // when they land, before the screen size below.
+        AllUIManager.Instance.SetResolution(size);
+        // UICanvasControllerInput.Instance.SetResolution(size): added when it lands, before the screen size below.
         var ctx = EngineContext.Current;
         ctx.ScreenWidth = (int)size.X;
         ctx.ScreenHeight = (int)size.Y;

@@ -86,6 +86,23 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Equal("2", new FilePreferenceStore(file).GetString("a"));
     }
 
+    [Fact]
+    public void Background_flushes_reach_the_disk_and_Save_waits_for_the_write_in_flight()
+    {
+        var store = new FilePreferenceStore(file, backgroundWrites: true);
+        for (var i = 0; i < 50; i++)
+        {
+            store.SetString("n", i.ToString());
+            store.FlushIfDirty();   // never waits for the disk; a change made while a write is in flight goes later
+        }
+        store.SetString("last", "yes");
+        store.Save();
+        var again = new FilePreferenceStore(file);
+        Assert.Equal("49", again.GetString("n"));
+        Assert.Equal("yes", again.GetString("last"));
+        Assert.False(File.Exists(file + ".tmp"));
+    }
+
     private sealed class Writer : Component
     {
         protected override void Update() => PlayerPrefs.SetString("frame", Time.frameCount.ToString());

@@ -74,6 +74,29 @@ public sealed class StartupTests
     }
 
     [Theory]
+    [InlineData(true, true, false)]
+    [InlineData(false, false, true)]
+    public void The_start_up_plays_the_music_and_applies_the_saved_sound_settings(bool music, bool audio, bool vibration)
+    {
+        var store = new MemoryPreferenceStore();
+        using (var first = new FoundationHost(store))
+        {
+            first.Start();
+            first.Record.data_setting = new Data_setting { music = music, audio = audio, vibration = vibration };
+            first.Conf.SaveRecordList();
+        }
+
+        using var game = new FoundationHost(store);
+        Assert.True(game.Start().isStarted);
+
+        var backend = (SilentAudioBackend)game.Host.Context.Audio;
+        Assert.Equal(("Music_main_0", 0.3f), Assert.Single(backend.Played));   // started even when paused at once
+        Assert.Equal(!music, backend.Paused);
+        Assert.Equal(!audio, backend.IsMuted(AudioCategory.Sound));
+        Assert.Equal(vibration, Util_vibrate.isHapticsActive);
+    }
+
+    [Theory]
     [InlineData(false, true, 1)]   // players read "Config/": its Main says isDebug, so the trial rolls run
     [InlineData(true, false, 0)]   // the developer scene reads the data files: their Main says not
     public void The_scene_flag_picks_the_table_source_and_the_table_flag_rules_the_trial_rolls(

@@ -9,7 +9,7 @@ public sealed class AnalyticsTests
     public void EventsGoToTheLogAndToTheDataFolder()
     {
         using var scope = new ServiceScope();
-        GameAnalytics_manager.ResetForTests();
+        GameAnalytics_manager.Reset();
         var manager = new GameObject("GameAnalytics").AddComponent<GameAnalytics_manager>();
         using var log = new LogCapture();
 

@@ -26,7 +26,7 @@ internal sealed class ServiceScope : IDisposable
         Main = new Conf_main { id = 0, language = language, domain_name = "https://meadowlot.example/" };
         tables.GetMainTable()[0] = Main;
         Texts("en", ("coin_format_k", "K"), ("coin_format_m", "M"), ("date_format", "h_m_s"), ("agreement_privacy", "privacy/en.html"));
-        Language.ResetForTests();
+        Language.Reset();
         Language.environment = _ => null;
     }
 
@@ -57,7 +57,7 @@ internal sealed class ServiceScope : IDisposable
         Restore(tables.GetLanguageTable(), savedLanguages);
         Restore(tables.GetMainTable(), savedMain);
         Restore(tables.GetAudioTable(), savedAudio);
-        Language.ResetForTests();
+        Language.Reset();
         Language.environment = Environment.GetEnvironmentVariable;
         Host.Dispose();
         try

@@ -1,0 +1,3 @@
+namespace Meadowlot.Engine;
+
+internal enum ShapeKind : byte { Sphere, Box, Capsule }

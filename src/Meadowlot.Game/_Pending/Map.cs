@@ -1,9 +1,0 @@
-using Meadowlot.Engine;
-
-namespace Meadowlot.Game;
-
-// stand-in until the map lands
-public class Map : Component
-{
-    public static int blockSize = 6;
-}

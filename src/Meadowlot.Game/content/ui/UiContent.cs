@@ -1,0 +1,14 @@
+using Meadowlot.Engine;
+
+namespace Meadowlot.Game;
+
+/// <summary>Registers the panels and widgets of the user interface under "UI/{name}".</summary>
+public static class UiContent
+{
+    public static void Register(ResourceRegistry r)
+    {
+        r.Register("UI/Window_level", WindowLevelLayout.BuildWindow);
+        r.Register("UI/Window_level_property_item", WindowLevelLayout.BuildPropertyItem);
+        r.Register("UI/Panel_hoverTooltip", HoverTooltipLayout.Build);
+    }
+}

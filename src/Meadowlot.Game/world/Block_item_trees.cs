@@ -1,0 +1,370 @@
+using System.Globalization;
+using Meadowlot.Engine;
+
+namespace Meadowlot.Game;
+
+/// <summary>
+/// A produce plot: grows its item one unit per refresh period up to the item's output limit, shows the units on its
+/// grid stack, and hands them one by one to the avatar standing on it. It also offers to fill every plot of its item
+/// in its region, hands all its produce to the collect-all, shows the item's level and price, and catches up the
+/// production of the time the game was away.
+/// </summary>
+public class Block_item_trees : Component
+{
+    private GridItem3D? _gridItem3D;
+    private Block_trigger? _block_trigger;
+    private TextMesh? _text_level;
+    private TextMesh? _text_coin;
+    public Block_item_trees_build? block_item_trees_build;
+    public Time_update? time_update;
+    private bool _isPlayerEnter;
+    private int _count;
+
+    /// <summary>The production delay: the running one, or the last one started (its start time feeds the offline stamp).</summary>
+    public Time_delay? time_delay;
+
+    public Conf_block? data;
+    public bool isBuy;
+    private Conf_item? _conf_item;
+    private Conf_main? _conf_main;
+
+    /// <summary>Whether the fill-all offer is up for this plot.</summary>
+    public bool isPanelShown { get; private set; }
+
+    public GridItem3D gridItem3D => _gridItem3D ??= Util_gameObject.GetChild(transform, "GridItem3D")?.gameObject.GetComponent<GridItem3D>()
+        ?? throw new InvalidOperationException($"The plot '{name}' has no grid stack \"GridItem3D\".");
+
+    public Block_trigger? block_trigger => _block_trigger ??= GetComponentInChildren<Block_trigger>();
+
+    public TextMesh? text_level => _text_level ??= Util_gameObject.GetChild(transform, "Text_level")?.gameObject.GetComponent<TextMesh>();
+    public TextMesh? text_coin => _text_coin ??= Util_gameObject.GetChild(transform, "Text_coin")?.gameObject.GetComponent<TextMesh>();
+
+    public Conf_item conf_item => _conf_item ??= Conf_man.Instance.GetItemById(Data.build_id);
+    public Conf_main conf_main => _conf_main ??= Conf_man.Instance.GetMainById(0);
+
+    private Conf_block Data => data ?? throw new InvalidOperationException("The plot has not been set up.");
+
+    /// <summary>Whether a production delay is counting right now.</summary>
+    public bool isGrowing => time_delay?.tween != null;
+
+    public bool isPlayerEnter
+    {
+        get => _isPlayerEnter;
+        set
+        {
+            _isPlayerEnter = value;
+            // a second enter without an exit must not leave two steppers running
+            time_update?.Kill();
+            time_update = null;
+            if (!value || count <= 0) return;
+            if (count == conf_item.output_total) TimeDelay(conf_item.refresh_time);
+            time_update = new Time_update(0.06f, 0.2f, OnPickupStep);
+        }
+    }
+
+    public int count
+    {
+        get => _count;
+        set
+        {
+            _count = value;
+            var total = conf_item.output_total;
+            var animator = block_item_trees_build?.animator;
+            if (animator != null)
+            {
+                if (value >= total) animator.enabled = false;
+                else if (!animator.isActiveAndEnabled) animator.enabled = true;
+            }
+            // a plot below its limit always grows, also when a fill stopped its delay while units were being taken
+            if (value < total && data != null && !isGrowing) TimeDelay(conf_item.refresh_time);
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        var main = Main.current;
+        if (main != null)
+        {
+            main.applicationPauseDelegate.Add(OnApplicationPauseDelegate);
+            main.applicationQuitDelegate.Add(OnApplicationQuitDelegate);
+        }
+        Conf_man.Instance.Record.buildItemAddDelegate.Add(OnBuildItemAddDelegate);
+    }
+
+    protected override void OnDisable()
+    {
+        var main = Main.current;
+        if (main != null)
+        {
+            main.applicationPauseDelegate.Remove(OnApplicationPauseDelegate);
+            main.applicationQuitDelegate.Remove(OnApplicationQuitDelegate);
+        }
+        Conf_man.Instance.Record.buildItemAddDelegate.Remove(OnBuildItemAddDelegate);
+    }
+
+    protected override void OnDestroy()
+    {
+        time_update?.Kill();
+        time_delay?.Kill();
+    }
+
+    public void Setup(Conf_block data, bool isBuy)
+    {
+        this.data = data;
+        this.isBuy = isBuy;
+        _conf_item = null;
+        var record = Conf_man.Instance.Record;
+        if (data.build_id == 2 && record.games_number == 1) this.isBuy = true;
+        Log.Info(string.Concat(
+            data.build_id.ToString(CultureInfo.InvariantCulture), "    ",
+            record.games_number.ToString(CultureInfo.InvariantCulture), "  :  ",
+            this.isBuy ? "True" : "False"));
+
+        block_item_trees_build = Util_gameObject.InstantiateResources<Block_item_trees_build>(conf_item.resource_build, transform);
+        if (block_item_trees_build != null)
+        {
+            var colour = Util_color.HtmlToColor(conf_item.resource_color);
+            foreach (var renderer in block_item_trees_build.meshRenderer_types) renderer.material.color = colour;
+        }
+
+        if (!this.isBuy)
+        {
+            LoadRecord(true);
+        }
+        else
+        {
+            count = conf_item.output_total;
+            RefreshTrees();
+        }
+
+        if (block_trigger != null) block_trigger.triggerDelegate = OnTrigger;
+        record.OnBuildItemAddDelegate(data.build_id);
+    }
+
+    // ---- stack and growth --------------------------------------------------------------------------------------
+
+    public void RefreshTrees()
+    {
+        var missing = count - gridItem3D.GetItemCount();
+        for (var i = 0; i < missing; i++) AddTree();
+    }
+
+    public void AddTree()
+    {
+        var stack = gridItem3D;
+        if (stack.IsFull()) return;
+        foreach (var item in stack.PushItem(1))
+            item.GetComponent<Block_item_trees_item>()?.Setup(Data.build_id);
+    }
+
+    public void TimeDelay(float t)
+    {
+        time_delay?.Kill();
+        time_delay = new Time_delay(t, OnProduced);
+    }
+
+    private void OnProduced()
+    {
+        if (!IsAlive) return;
+        count = Math.Min(count + 1, conf_item.output_total);
+        AddTree();
+        if (!IsFull()) TimeDelay(conf_item.refresh_time);
+    }
+
+    public (int item_id, int count)? GetCount() => count == 0 ? null : (Data.build_id, count);
+
+    public bool IsEmpty() => count == 0;
+
+    public bool IsFull() => count >= conf_item.output_total;
+
+    // ---- pickup ------------------------------------------------------------------------------------------------
+
+    private void OnTrigger(Block_trigger.TriggerType triggerType, Collider collider)
+    {
+        if (!collider.CompareTag("Player")) return;
+        switch (triggerType)
+        {
+            case Block_trigger.TriggerType.Exit:
+                isPlayerEnter = false;
+                ShowPanel_item_trees(false);
+                break;
+            case Block_trigger.TriggerType.Enter:
+                isPlayerEnter = true;
+                if (!IsRegionTreesFull()) CheckPanel(false);
+                break;
+        }
+    }
+
+    private void OnPickupStep(int index)
+    {
+        var popped = gridItem3D.PopItem(1);
+        if (popped.Count == 0) return;
+        var player = Player.Instance;
+        var item = popped[0];
+        if (player == null)
+        {
+            GameObject.Destroy(item);
+        }
+        else
+        {
+            var mover = item.AddComponent<MoveTo_bezier>();
+            mover.Setup(player.GetGridItem3DTarget(), 0, 24, true, OnPickupArrived);
+            mover.StartMove();
+        }
+        count = gridItem3D.GetItemCount();
+    }
+
+    private void OnPickupArrived(MoveTo_bezier moveTo_bezier)
+    {
+        var item_id = Data.build_id;
+        Conf_man.Instance.Record.InputItem(item_id, 1, true);
+        Player.Instance?.AddItem(item_id, 1);
+        Util_vibrate.Common();
+        Audio_manager.Play("Audio_item_get", Camera.main?.transform, 0.6f);
+    }
+
+    // ---- fill-all offer ----------------------------------------------------------------------------------------
+
+    public bool IsRegionTreesFull()
+    {
+        var region_id = Conf_man.Instance.Record.GetPositionRegionID(transform.position);
+        if (region_id == -1) return true;
+        var plots = Map.Instance.GetRegionBlockItemTrees(region_id, Data.build_id);
+        if (plots.Count == 0) return true;
+        return plots.All(p => p.IsFull());
+    }
+
+    public void CheckPanel(bool isRegionTreesFull)
+    {
+        ShowPanel_item_trees(isPlayerEnter && !(IsFull() && isRegionTreesFull));
+    }
+
+    public void ShowPanel_item_trees(bool isShow)
+    {
+        if (!isShow)
+        {
+            isPanelShown = false;
+            return;
+        }
+        if (isPanelShown || Conf_man.Instance.Record.Block() < conf_main.unlock_tree_refresh) return;
+        // the fill-all panel answers through OnPanelReply once it can be opened
+        isPanelShown = true;
+    }
+
+    /// <summary>The fill-all panel's reply: 100 fills after a rewarded advert, 99 fills at once.</summary>
+    public void OnPanelReply(int index_button)
+    {
+        switch (index_button)
+        {
+            case 100:
+                Publisher.ShowRewarded(success =>
+                {
+                    if (success) FullRegionTrees();
+                });
+                break;
+            case 99:
+                FullRegionTrees();
+                break;
+        }
+    }
+
+    public void FullRegionTrees()
+    {
+        var region_id = Conf_man.Instance.Record.GetPositionRegionID(transform.position);
+        if (region_id == -1) return;
+        foreach (var plot in Map.Instance.GetRegionBlockItemTrees(region_id, Data.build_id)) plot.FullTrees();
+    }
+
+    public void FullTrees()
+    {
+        count = conf_item.output_total;
+        RefreshTrees();
+        time_delay?.Kill();
+        time_delay = null;
+    }
+
+    // ---- collect-all -------------------------------------------------------------------------------------------
+
+    /// <summary>Empties the plot towards the avatar; the items themselves are credited by the caller's token burst.</summary>
+    public void GetAll()
+    {
+        if (IsFull()) TimeDelay(conf_item.refresh_time);
+        count = 0;
+        var target = Player.Instance?.transform.position ?? transform.position;
+        var items = gridItem3D.ClearItem();
+        for (var i = 0; i < items.Count; i++)
+        {
+            var mover = items[i].AddComponent<MoveTo_bezier>();
+            mover.Setup(target, 0.01f * (i + 1), 18, true, null);
+            mover.StartMove();
+        }
+    }
+
+    // ---- labels ------------------------------------------------------------------------------------------------
+
+    private void OnBuildItemAddDelegate(int item_id)
+    {
+        if (data == null || item_id != data.build_id) return;
+        var record = Conf_man.Instance.Record;
+        if (text_level != null) text_level.text = string.Format(CultureInfo.InvariantCulture, "{0}", record.GetItemsLevel(item_id));
+        if (text_coin != null) text_coin.text = string.Format(CultureInfo.InvariantCulture, "{0}", record.GetItemLevelPrice(item_id));
+    }
+
+    // ---- offline -----------------------------------------------------------------------------------------------
+
+    private Data_item_trees.Offline Probe() => new(Data.build_id, Data.grid, 0);
+
+    /// <summary>The moment at which an empty plot would have had to start growing to reach the present state.</summary>
+    public long GetOfflineTimeStamp()
+    {
+        var elapsed = time_delay?.GetCurrentTime() ?? 0;
+        return Time_delay.GetTimeStamp(0) - elapsed - (long)count * conf_item.refresh_time;
+    }
+
+    public void SaveRecord()
+    {
+        if (data == null) return;
+        var entry = Probe();
+        entry.timeStamps = GetOfflineTimeStamp();
+        Conf_man.Instance.Record_offline.SaveTreesData(entry);
+    }
+
+    public void LoadRecord(bool isInit)
+    {
+        var entry = Conf_man.Instance.Record_offline.LoadTreesData(Probe());
+        if (entry == null)
+        {
+            TimeDelay(conf_item.refresh_time);
+        }
+        else
+        {
+            var away = Time_delay.GetTimeStamp(0) - entry.timeStamps;
+            if (away >= conf_main.time_offline || isInit)
+            {
+                var refresh = conf_item.refresh_time;
+                var n = away / refresh;
+                if (n < conf_item.output_total)
+                {
+                    count = (int)n;
+                    TimeDelay(away % refresh);
+                }
+                else
+                {
+                    // full: a delay still counting from before the absence must not add a unit beyond the limit
+                    time_delay?.Kill();
+                    count = conf_item.output_total;
+                }
+            }
+        }
+        RefreshTrees();
+    }
+
+    private void OnApplicationPauseDelegate(bool pause)
+    {
+        if (data == null) return;
+        if (pause) SaveRecord();
+        else LoadRecord(false);
+    }
+
+    private void OnApplicationQuitDelegate() => SaveRecord();
+}

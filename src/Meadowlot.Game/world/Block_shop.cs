@@ -1,0 +1,245 @@
+using System.Globalization;
+using Meadowlot.Engine;
+
+namespace Meadowlot.Game;
+
+/// <summary>
+/// The sell point: when the avatar steps on, every item kind of the shop's row that the record holds is sold, one
+/// kind every 0.25 s. A kind's count leaves the record as its tokens set off to the shop; its coins are credited
+/// token by token as the coin tokens reach the heads-up display. Every sold item advances the shop's saved count,
+/// which gives the shop's level.
+/// </summary>
+public class Block_shop : Component
+{
+    public Conf_block? data;
+
+    private Transform? _group_main, _group_item, _point_UI;
+    private Block_trigger? _block_trigger;
+    private Transform[]? _point_items;
+    private Conf_shop? _conf_shop;
+
+    /// <summary>True from the avatar's arrival until it leaves; nothing reads it.</summary>
+    public bool isInTrigger;
+
+    private uint[]? _rocket_level_count_total;
+    private uint _item_count;
+    public int rocket_count_current;
+    private uint _rocket_level_total;
+    private int _rocket_level = -1;
+
+    /// <summary>The one sale list of every shop ([item id, count]) and the index of the next entry to send.</summary>
+    public static List<int[]> sellItems = new();
+    public static int sellItem_index;
+
+    private static Data_record Record => Conf_man.Instance.Record;
+
+    public Transform group_main => _group_main ??= Child("Group_main");
+    public Transform group_item => _group_item ??= Child("Group_item");
+    public Transform point_UI => _point_UI ??= Child("Point_UI");
+
+    public Block_trigger block_trigger => _block_trigger ??= GetComponentInChildren<Block_trigger>(true)
+        ?? throw new InvalidOperationException($"{name} has no Block_trigger");
+
+    public Transform[] point_items => _point_items ??= [Child("Point_item_0"), Child("Point_item_1"), Child("Point_item_2")];
+
+    public Conf_shop conf_shop => _conf_shop ??= Conf_man.Instance.GetShopById(ShopId);
+
+    private int ShopId => (data ?? throw new InvalidOperationException("Block_shop used before Setup")).build_id;
+
+    private Transform Child(string childName) =>
+        Util_gameObject.GetChild(transform, childName) ?? throw new InvalidOperationException($"{name} has no child \"{childName}\"");
+
+    // ---- set-up ---------------------------------------------------------------------------------------------------
+
+    public void Setup(Conf_block data, bool isBuy)
+    {
+        this.data = data;
+        InitItems();
+        InitBlock_trigger();
+        item_count = Record.GetShopItemsCount(data.build_id);
+        rocket_count_current = rocket_count_total;
+        rocket_level = GetRocket_level();
+    }
+
+    /// <summary>The shop's displays: one model of each item it buys, on its three display places.</summary>
+    public void InitItems()
+    {
+        var ids = conf_shop.items_id;
+        var places = point_items;
+        for (var i = 0; i < ids.Length && i < places.Length; i++)
+        {
+            var conf_item = Conf_man.Instance.GetItemById(ids[i]);
+            var model = Util_gameObject.InstantiateResources<Block_item_trees_item>(conf_item.resource_item, places[i]);
+            model?.Setup(ids[i]);
+        }
+    }
+
+    public void InitBlock_trigger()
+    {
+        var y = conf_shop.trigger_position switch
+        {
+            1 => -90f,
+            2 => 180f,
+            3 => 90f,
+            _ => 0f,
+        };
+        group_main.localEulerAngles = new System.Numerics.Vector3(0, y, 0);
+        block_trigger.triggerDelegate = OnTrigger;
+    }
+
+    // ---- contacts -------------------------------------------------------------------------------------------------
+
+    private void OnTrigger(Block_trigger.TriggerType triggerType, Collider collider)
+    {
+        if (!collider.CompareTag("Player")) return;
+        switch (triggerType)
+        {
+            case Block_trigger.TriggerType.Enter:
+                Util_vibrate.Common();
+                Publisher.TickInterstitial(() =>
+                {
+                    isInTrigger = true;
+                    SellItem();
+                });
+                break;
+            case Block_trigger.TriggerType.Exit:
+                // a sale under way goes on
+                Util_vibrate.Common();
+                isInTrigger = false;
+                break;
+        }
+    }
+
+    // ---- sale -----------------------------------------------------------------------------------------------------
+
+    public bool CanSell()
+    {
+        foreach (var id in conf_shop.items_id)
+            if (Record.GetItemCount(id) > 0) return true;
+        return false;
+    }
+
+    public void SellItem()
+    {
+        if (!CanSell()) return;
+        Audio_manager.Play("Audio_item_output", Camera.main?.transform, 0.3f);
+        sellItems = new List<int[]>();
+        sellItem_index = 0;
+        foreach (var id in conf_shop.items_id)
+        {
+            var count = Record.GetItemCount(id);
+            if (count > 0) sellItems.Add([id, count]);
+        }
+        if (sellItems.Count > 0) FXOutputItem(sellItem_index);
+    }
+
+    /// <summary>Sends one kind of the sale list: empties it from the record and flies its tokens to the shop.</summary>
+    public void FXOutputItem(int index)
+    {
+        if (index < 0 || index >= sellItems.Count) return;
+        var item_id = sellItems[index][0];
+        // what the record holds now is what leaves it, so nothing is emptied unpaid (nor paid twice)
+        var count = Record.GetItemCount(item_id);
+        if (count > 0)
+        {
+            Record.OutputItem(item_id);
+            var player = Player.Instance;
+            if (player != null)
+            {
+                player.ClearItem();
+                player.InitPlayerItems();
+            }
+            var from = player != null ? player.transform.position : transform.position;
+            FX_coin_manager.Instance.FXOutputItem_rocket(point_UI, item_id, count, from, true, 0, false, true,
+                () => item_count++, OnKindArrived);
+        }
+        sellItem_index++;
+        if (sellItem_index < sellItems.Count) _ = new Time_delay(0.25f, () => FXOutputItem(sellItem_index));
+    }
+
+    // the last token of a kind has reached the shop: count it, save, and send its coins to the display
+    private void OnKindArrived(object data)
+    {
+        var pair = (int[])data;
+        item_count++;
+        rocket_level = GetRocket_level();
+        Record.SetShopItemsCount(ShopId, item_count);
+        FX_coin_manager.Instance.FXInputCoin(pair[1], block_trigger.transform.position, 0, null, OnCoinArrived, pair[0]);
+    }
+
+    private static void OnCoinArrived(object? userData, bool isComplete)
+    {
+        if (userData is not object?[] { Length: 2 } pair || pair[0] is not int item_id || pair[1] is not int share) return;
+        Record.InputCoin(share * Record.GetItemLevelPrice(item_id), false);
+        if (isComplete) Conf_man.Instance.SaveRecordList();
+    }
+
+    /// <summary>The acquisition stand's sell-all; what it does with its list is still open, so it sells nothing.</summary>
+    public static void SellItemAll()
+    {
+    }
+
+    // ---- level ----------------------------------------------------------------------------------------------------
+
+    /// <summary>Items ever sold at this shop.</summary>
+    public uint item_count
+    {
+        get => _item_count;
+        set => _item_count = value;
+    }
+
+    /// <summary>Cumulative level thresholds: C[i] = L[0] + … + L[i] of the main table's <c>levels_shop</c>.</summary>
+    public uint[] rocket_level_count_total
+    {
+        get
+        {
+            if (_rocket_level_count_total != null) return _rocket_level_count_total;
+            var levels = Conf_man.Instance.GetMainById(0).levels_shop;
+            var total = new uint[levels.Length];
+            uint sum = 0;
+            for (var i = 0; i < levels.Length; i++)
+            {
+                sum = unchecked(sum + levels[i]);
+                total[i] = sum;
+            }
+            return _rocket_level_count_total = total;
+        }
+    }
+
+    /// <summary>Items of one full cycle of levels.</summary>
+    public uint rocket_level_total
+    {
+        get
+        {
+            if (_rocket_level_total != 0) return _rocket_level_total;
+            var c = rocket_level_count_total;
+            return _rocket_level_total = c.Length == 0 ? 0 : c[^1];
+        }
+    }
+
+    /// <summary>Full cycles completed.</summary>
+    public int rocket_count_total => rocket_level_total == 0 ? 0 : (int)(item_count / rocket_level_total);
+
+    public int GetRocket_level()
+    {
+        var t = rocket_level_total;
+        var p = t == 0 ? item_count : item_count % t;
+        var c = rocket_level_count_total;
+        for (var i = c.Length - 1; i >= 0; i--)
+            if (p >= c[i]) return i;
+        return 0;
+    }
+
+    public int rocket_level
+    {
+        get => _rocket_level;
+        set
+        {
+            if (value == _rocket_level) return;
+            _rocket_level = value;
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "等级:{0}  数量：{1}    总次数:{2}    当前次数:{3}",
+                value, item_count, rocket_count_total, rocket_count_current));
+            Audio_manager.Play("Audio_block_rocket_countDown", Camera.main?.transform, 1f);
+        }
+    }
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+using Meadowlot.Engine;
+using P = Meadowlot.Engine.Physics;
+
+namespace Meadowlot.Engine.Tests.Physics;
+
+public sealed class QueryTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    private static GameObject Box(string name, Vector3 position, Vector3 size, string layer = "Default", bool trigger = false, string tag = "Untagged")
+    {
+        var go = new GameObject(name) { layer = LayerMask.NameToLayer(layer), tag = tag };
+        go.transform.position = position;
+        var box = go.AddComponent<BoxCollider>();
+        box.size = size;
+        box.isTrigger = trigger;
+        return go;
+    }
+
+    private static string Names(IEnumerable<Collider> cs) => string.Join(",", cs.Select(c => c.name).Order());
+
+    [Fact]
+    public void The_layer_table_and_masks_match_the_project_names()
+    {
+        Assert.Equal(7, LayerMask.NameToLayer("Shop"));
+        Assert.Equal(6, LayerMask.NameToLayer("Ground"));
+        Assert.Equal(-1, LayerMask.NameToLayer("Nope"));
+        Assert.Equal((1 << 6) | (1 << 4), LayerMask.GetMask("Ground", "Water", "Nope"));
+        Assert.Equal("Tree_item", LayerMask.LayerToName(8));
+    }
+
+    [Theory]
+    [InlineData(-1, QueryTriggerInteraction.UseGlobal, "ground,sensor,shop,wall")]
+    [InlineData(-1, QueryTriggerInteraction.Ignore, "ground,shop,wall")]
+    [InlineData(1 << 7, QueryTriggerInteraction.Collide, "shop")]
+    [InlineData((1 << 6) | 1, QueryTriggerInteraction.UseGlobal, "ground,sensor,wall")]
+    [InlineData(1 << 12, QueryTriggerInteraction.UseGlobal, "")]
+    public void Overlap_sphere_honours_the_layer_mask_and_the_trigger_choice(int mask, QueryTriggerInteraction triggers, string expected)
+    {
+        Box("ground", new Vector3(0f, -0.1f, 0f), new Vector3(20f, 0.2f, 20f), "Ground");
+        Box("wall", new Vector3(1.5f, 1f, 0f), new Vector3(1f, 2f, 1f));
+        Box("shop", new Vector3(-1.2f, 1f, 0f), new Vector3(1f, 2f, 1f), "Shop");
+        Box("sensor", new Vector3(0f, 1f, 1f), new Vector3(1f, 1f, 1f), trigger: true);
+        Box("far", new Vector3(9f, 1f, 9f), new Vector3(1f, 1f, 1f));
+        Assert.Equal(expected, Names(P.OverlapSphere(new Vector3(0f, 0.5f, 0f), 1.2f, mask, triggers)));
+
+        var buffer = new Collider[2];
+        var n = P.OverlapSphereNonAlloc(new Vector3(0f, 0.5f, 0f), 1.2f, buffer, mask, triggers);
+        Assert.Equal(Math.Min(2, expected.Length == 0 ? 0 : expected.Split(',').Length), n);
+    }
+
+    [Fact]
+    public void A_sphere_touches_a_turned_box_only_where_the_box_really_is()
+    {
+        var go = Box("turned", Vector3.Zero, new Vector3(2f, 2f, 2f));
+        go.transform.rotation = QuaternionUtil.Euler(0f, 45f, 0f);
+        // the corner now points along +x at √2; the face diagonal toward (1,0,1) is at distance 1
+        Assert.True(P.CheckSphere(new Vector3(1.5f, 0f, 0f), 0.1f));
+        Assert.False(P.CheckSphere(new Vector3(1.5f, 0f, 0f), 0.05f));
+        Assert.False(P.CheckSphere(new Vector3(0.8f, 0f, 0.8f), 0.1f));
+        Assert.True(P.CheckSphere(new Vector3(0.8f, 0f, 0.8f), 0.45f));
+    }
+
+    [Fact]
+    public void A_line_test_against_one_layer_sees_only_that_layer()
+    {
+        Box("wall", new Vector3(0f, 1f, 5f), new Vector3(4f, 2f, 0.5f));
+        var shop = Box("rocket", new Vector3(0f, 1f, 8f), new Vector3(2f, 2f, 2f), "Shop", tag: "Build");
+        var from = new Vector3(0f, 1f, 0f);
+        var to = new Vector3(0f, 1f, 12f);
+
+        Assert.True(P.Linecast(from, to, out var hit, LayerMask.GetMask("Shop")));
+        Assert.Same(shop, hit.gameObject);
+        Assert.Equal("Build", hit.collider.tag);
+        Assert.Equal(7f, hit.distance, 3);
+        Assert.Equal(new Vector3(0f, 0f, -1f), hit.normal);
+
+        Assert.True(P.Linecast(from, to, out hit));
+        Assert.Equal("wall", hit.collider.name);
+        Assert.Equal(4.75f, hit.point.Z, 3);
+
+        Assert.False(P.Linecast(from, new Vector3(0f, 1f, 4f)));
+        Assert.False(P.Linecast(from, to, LayerMask.GetMask("Ground")));
+    }
+
+    [Fact]
+    public void Ray_casts_find_the_nearest_entry_skip_what_they_start_in_and_list_all_hits_in_order()
+    {
+        Box("a", new Vector3(3f, 0f, 0f), Vector3.One);
+        var s = new GameObject("ball");
+        s.transform.position = new Vector3(6f, 0f, 0f);
+        s.AddComponent<SphereCollider>().radius = 1f;
+        var c = new GameObject("pill");
+        c.transform.position = new Vector3(10f, 0f, 0f);
+        var capsule = c.AddComponent<CapsuleCollider>();
+        capsule.radius = 0.5f;
+        capsule.height = 3f;
+        var inside = Box("room", Vector3.Zero, new Vector3(1f, 1f, 1f));
+
+        Assert.True(P.Raycast(Vector3.Zero, Vector3.UnitX * 5f, out var hit, 100f));
+        Assert.Equal("a", hit.collider.name);
+        Assert.Equal(2.5f, hit.distance, 3);
+
+        var all = P.RaycastAll(Vector3.Zero, Vector3.UnitX, 100f);
+        Assert.Equal(new[] { "a", "ball", "pill" }, all.Select(h => h.collider.name));
+        Assert.Equal(new[] { 2.5f, 5f, 9.5f }, all.Select(h => MathF.Round(h.distance, 3)));
+        Assert.DoesNotContain(all, h => h.gameObject == inside);
+
+        // down onto the capsule's top cap
+        Assert.True(P.Raycast(new Vector3(10f, 5f, 0f), -Vector3.UnitY, out hit, 10f));
+        Assert.Equal(1.5f, hit.point.Y, 3);
+        Assert.Equal(1f, hit.normal.Y, 3);
+
+        Assert.False(P.Raycast(Vector3.Zero, Vector3.UnitX, 2f));
+        Assert.False(P.Raycast(Vector3.Zero, -Vector3.UnitX, 100f));
+    }
+
+    [Fact]
+    public void Queries_see_new_colliders_at_once_and_moved_ones_where_they_went_also_on_a_large_map()
+    {
+        for (var i = 0; i < 50; i++) Box($"tile{i}", new Vector3(i * 6f, -0.1f, 0f), new Vector3(6f, 0.2f, 6f), "Ground");
+        host.Step(3);
+        var late = Box("late", new Vector3(100f, 1f, 0f), Vector3.One);
+        Assert.Single(P.OverlapSphere(new Vector3(100f, 1f, 0f), 0.2f));
+
+        host.Step(5);   // it has settled into the grid
+        late.transform.position = new Vector3(100.6f, 1f, 0f);   // a small move between steps
+        Assert.Same(late, P.OverlapSphere(new Vector3(101.1f, 1f, 0f), 0.2f).Single().gameObject);
+        late.transform.position = new Vector3(250f, 1f, 0f);     // a far jump shows once the physics has caught up
+        P.SyncTransforms();
+        Assert.Same(late, P.OverlapSphere(new Vector3(250f, 1f, 0f), 0.2f).Single().gameObject);
+        Assert.Empty(P.OverlapSphere(new Vector3(100.6f, 1f, 0f), 0.2f));
+
+        late.SetActive(false);
+        Assert.Empty(P.OverlapSphere(new Vector3(250f, 1f, 0f), 0.2f));
+        Assert.True(P.CheckSphere(new Vector3(30f, 0.14f, 0f), 0.28f, LayerMask.GetMask("Ground"), QueryTriggerInteraction.Ignore));
+        Assert.False(P.CheckSphere(new Vector3(30f, 0.5f, 0f), 0.28f, LayerMask.GetMask("Ground")));
+    }
+}

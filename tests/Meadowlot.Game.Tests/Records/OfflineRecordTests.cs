@@ -1,0 +1,81 @@
+using Meadowlot.Game.Tests.Foundation;
+
+namespace Meadowlot.Game.Tests.Records;
+
+[Collection("Game")]
+public sealed class OfflineRecordTests : IDisposable
+{
+    private readonly FoundationHost game = new();
+    private readonly Data_record_offline offline;
+
+    public OfflineRecordTests()
+    {
+        game.LoadTables();
+        offline = game.Conf.Record_offline;
+    }
+
+    public void Dispose() => game.Dispose();
+
+    private string Stored => game.Store.GetString("GameRecords_offline");
+
+    [Fact]
+    public void An_entry_is_stored_under_its_key_replaced_by_a_later_save_and_consumed_by_one_load()
+    {
+        var cell = new Conf_block.Grid(3, 4);
+        offline.SaveTreesData(new Data_item_trees.Offline(12, cell, 1000));
+        offline.SaveTreesData(new Data_item_trees.Offline(12, cell, 1700000000));
+        offline.SaveTreesData(new Data_item_trees.Offline(12, new Conf_block.Grid(4, 3), 5));
+        Assert.Contains("\"12-3_4\":{\"id\":12,\"grid\":{\"x\":3,\"y\":4},\"timeStamps\":1700000000}", Stored);
+        Assert.Contains("\"12-4_3\":", Stored);
+
+        var probe = new Data_item_trees.Offline(12, new Conf_block.Grid(3, 4), 0);
+        Assert.Equal(1700000000, offline.LoadTreesData(probe)!.timeStamps);
+        Assert.DoesNotContain("\"12-3_4\"", Stored);
+        Assert.Null(offline.LoadTreesData(probe));
+
+        offline.SaveAnimalsData(new Data_item_animals.Offline(4, cell, Data_item_animals.Offline.State.Death, 2,
+            Conf_block.Grid.NullValue(), 77));
+        offline.SaveBarnData(new Data_barn.Offline(1, 88));
+        Assert.Contains("\"data_item_animals\":{\"4-3_4\":{\"id\":4,\"grid\":{\"x\":3,\"y\":4},\"state\":2,\"count\":2," +
+                        "\"grid_item\":{\"x\":-99999999,\"y\":-99999999},\"timeStamps\":77}},\"data_barn\":{\"1\":{\"id\":1,\"timeStamps\":88}}", Stored);
+        Assert.Equal(2, offline.LoadAnimalsData(new Data_item_animals.Offline { id = 4, grid = cell })!.count);
+        Assert.Equal(88, offline.LoadBarnData(new Data_barn.Offline(1, 0))!.timeStamps);
+        Assert.Null(offline.LoadBarnData(new Data_barn.Offline(1, 0)));
+    }
+
+    [Fact]
+    public void The_leaving_time_is_read_once_and_a_fresh_record_still_writes()
+    {
+        game.Store.SetString("GameRecords_offline", "");
+        Assert.Equal(0, offline.LoadMultiplierWeaponData());
+        Assert.Equal("{\"data_item_animals\":{},\"data_barn\":{},\"data_trees\":{},\"data_multiplier_weapon\":0}", Stored);
+
+        var before = Time_delay.GetTimeStamp(0);
+        offline.SaveMultiplierWeaponData();
+        Assert.InRange(offline.data_multiplier_weapon, before, Time_delay.GetTimeStamp(0));
+        Assert.InRange(offline.LoadMultiplierWeaponData(), before, Time_delay.GetTimeStamp(0));
+        Assert.Equal(0, offline.LoadMultiplierWeaponData());
+    }
+
+    [Fact]
+    public void A_time_stamp_from_the_future_reads_as_now_so_no_time_away_is_negative()
+    {
+        var future = Time_delay.GetTimeStamp(0) + 3600;
+        var cell = new Conf_block.Grid(1, 1);
+        offline.SaveTreesData(new Data_item_trees.Offline(2, cell, future));
+        offline.SaveBarnData(new Data_barn.Offline(0, future));
+        offline.SaveAnimalsData(new Data_item_animals.Offline(4, cell, Data_item_animals.Offline.State.Alive, 1, cell, future));
+        offline.data_multiplier_weapon = future;
+
+        var readings = new[]
+        {
+            offline.LoadTreesData(new Data_item_trees.Offline(2, cell, 0))!.timeStamps,
+            offline.LoadBarnData(new Data_barn.Offline(0, 0))!.timeStamps,
+            offline.LoadAnimalsData(new Data_item_animals.Offline { id = 4, grid = cell })!.timeStamps,
+            offline.LoadMultiplierWeaponData(),
+        };
+
+        var now = Time_delay.GetTimeStamp(0);
+        Assert.All(readings, t => Assert.InRange(now - t, 0, 5));
+    }
+}
