@@ -7,9 +7,12 @@ public static class GameContent
 {
     public static void RegisterAll(ResourceRegistry r)
     {
+        IconSprites.Register(r);
         UiContent.Register(r);
         FxContent.Register(r);
         ShopContent.Register(r);
         WorldContent.Register(r);
+        // whatever has no game class yet still shows its model
+        ModelCatalog.RegisterMissing(r);
     }
 }
