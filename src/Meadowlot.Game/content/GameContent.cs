@@ -9,5 +9,7 @@ public static class GameContent
     {
         UiContent.Register(r);
         FxContent.Register(r);
+        ActorContent.Register(r);
+        PlotContent.Register(r);
     }
 }
