@@ -37,7 +37,7 @@ public static class GameSetup
             //   GameAnalytics_manager, UICanvasControllerInput.
             // Each line gains its component as the class lands.
             UiRootLayout.Build(mainObject.transform);
-            new GameObject("Map", mainObject.transform);
+            new GameObject("Map", mainObject.transform).AddComponent<Map>();
             new GameObject("Player_manager", mainObject.transform).AddComponent<Player_manager>();
             new GameObject("Guide_manager", mainObject.transform);
             new GameObject("FX_coin_manager", mainObject.transform).AddComponent<FX_coin_manager>();

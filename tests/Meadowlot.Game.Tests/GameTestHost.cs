@@ -9,6 +9,8 @@ namespace Meadowlot.Game.Tests;
 /// </summary>
 internal sealed class GameTestHost : IDisposable
 {
+    private bool disposed;
+
     public GameTestHost(MemoryPreferenceStore? store = null, int seed = 12345, bool start = true)
     {
         Store = store ?? new MemoryPreferenceStore();
@@ -54,8 +56,11 @@ internal sealed class GameTestHost : IDisposable
         lock (Logs) Logs.Add((level, message));
     }
 
+    /// <summary>Safe to call more than once (a test may end a game early to restart from its store).</summary>
     public void Dispose()
     {
+        if (disposed) return;
+        disposed = true;
         Log.Logged -= OnLogged;
         Host.Dispose();
         Conf_man.Reset();

@@ -27,7 +27,11 @@ public class FX_coin_fly_item : Component
         this.completeDelegate = completeDelegate;
         transform.localScale = Vector3.One;
         transform.localEulerAngles = Vector3.Zero;
-        if (image_icon != null) image_icon.sprite = Resources.LoadSprite(sprite_name);
+        if (image_icon != null)
+        {
+            image_icon.sprite = Resources.LoadSprite(sprite_name);
+            image_icon.enabled = image_icon.sprite != null;   // no picture rather than a blank square
+        }
         transform.localPosition = new Vector3(start.X, start.Y, end.Z);
 
         tween_horizontal = Tweens.Sequence()

@@ -229,11 +229,8 @@ public class FX_coin_manager : Component
         return Brumvik.Internal.Util.Instantiate<FX_coin_explode>(template);
     }
 
-    private static Window_level? Hud()
-    {
-        var hud = Window_level.Instance;
-        return hud != null && hud.IsAlive ? hud : null;
-    }
+    // without a display (none open yet, or a scene without one) a token arrives at once, so nothing is lost
+    private static Window_level? Hud() => Window_level.current;
 
     private static GameObject? OwnerOf(Delegate? callback) => callback?.Target switch
     {
@@ -470,6 +467,7 @@ public class FX_coin_manager : Component
         private decimal count;   // still to send
         public Time_update? time_update;
         public bool finished;
+        private bool completeSent;
 
         // chunks on their way: [chunk, 1 when it completes the amount else 0]
         private readonly List<decimal[]> flying = new();
@@ -511,6 +509,7 @@ public class FX_coin_manager : Component
                 return;
             }
             var data = new[] { chunk, count <= 0 ? 1m : 0m };
+            if (count <= 0) completeSent = true;
             flying.Add(data);
             step_startDelegate?.Invoke(chunk);
             var hud = Hud();
@@ -523,8 +522,12 @@ public class FX_coin_manager : Component
         {
             if (settled || userData is not decimal[] data || !flying.Remove(data)) return;
             if (finished && flying.Count == 0) manager.Done(this);
-            step_endDelegate?.Invoke(data[0], data[1] != 0);
+            step_endDelegate?.Invoke(data[0], IsLastOfAll());
         }
+
+        // Flights take different times, so the chunk that completed the amount need not land last: the flag goes with
+        // the last chunk to land once the completing one has set off.
+        private bool IsLastOfAll() => completeSent && flying.Count == 0;
 
         /// <summary>No further chunk sets off.</summary>
         public void Finish()
@@ -538,9 +541,12 @@ public class FX_coin_manager : Component
         {
             finished = true;
             time_update?.Kill();
-            var due = flying.ToArray();
-            flying.Clear();
-            foreach (var data in due) step_endDelegate?.Invoke(data[0], data[1] != 0);
+            while (flying.Count > 0)
+            {
+                var data = flying[0];
+                flying.RemoveAt(0);
+                step_endDelegate?.Invoke(data[0], IsLastOfAll());
+            }
         }
     }
 }

@@ -9,6 +9,8 @@ public static class GameContent
     {
         UiContent.Register(r);
         FxContent.Register(r);
+        ShopContent.Register(r);
+        WorldContent.Register(r);
         ActorContent.Register(r);
         PlotContent.Register(r);
     }

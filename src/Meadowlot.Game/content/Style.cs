@@ -193,14 +193,18 @@ public static class Style
         return go;
     }
 
-    /// <summary>A 3D text anchor (the game sets its text).</summary>
-    public static GameObject Text3D(Transform parent, string name, Vector3 localPosition, float characterSize, Color color, string text = "")
+    /// <summary>
+    /// A 3D text anchor (the game sets its text). Texts face the camera, so one written on a board stands a little in
+    /// front of it; <paramref name="outline"/> defaults to none, as board texts sit on a light face.
+    /// </summary>
+    public static GameObject Text3D(Transform parent, string name, Vector3 localPosition, float characterSize, Color color, string text = "", Color? outline = null)
     {
         var go = Point(parent, name, localPosition);
         var t = go.AddComponent<TextMesh>();
         t.text = text;
         t.characterSize = characterSize;
         t.color = color;
+        t.outlineColor = outline ?? Color.clear;
         return go;
     }
 

@@ -78,7 +78,8 @@ public class Main : Component
             step = "SetPlayerMultiplier";
             SetPlayerMultiplier();
             // Guide_manager.Instance.Setup(): added when Guide_manager lands (it must come before the map).
-            // Map.InitBlocks(): added when Map lands.
+            step = "Map.InitBlocks";
+            Map.Instance.InitBlocks();
 
             step = "Audio_manager.InitAudioTable";
             Audio_manager.InitAudioTable(conf.GetAudioTable());

@@ -19,11 +19,11 @@ public static class Util_UI
         ui.Modal<Panel_hoverTooltip>()?.Setup(messages, delay);
     }
 
-    /// <summary>The sprite at <paramref name="path"/>, or a plain disc when nothing is packaged there.</summary>
+    /// <summary>The sprite at <paramref name="path"/>, or a plain disc (with a slightly darker rim) when nothing is packaged there.</summary>
     public static Sprite LoadSpriteOrCircle(string path, out bool found)
     {
         var sprite = string.IsNullOrEmpty(path) ? null : Resources.LoadSprite(path);
         found = sprite != null;
-        return sprite ?? UISprites.Circle(64);
+        return sprite ?? UISprites.RoundedRect(32, Color.white, 4, new Color(0.72f, 0.72f, 0.72f));
     }
 }

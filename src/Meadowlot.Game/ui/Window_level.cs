@@ -23,6 +23,10 @@ public class Window_level : UIWidgetHandler
     /// <summary>Where the main camera stood at the display's set-up ("Button_location" puts it back there).</summary>
     public Vector3 camera_position;
 
+    // The listeners are added when the display opens, its counters are bound on its first frame: a change in
+    // between (the rest of the start-up) is picked up by the set-up, which reads the record itself.
+    private bool isSetUp;
+
     public static Window_level Instance => _instance is { IsAlive: true } inst
         ? inst
         : throw new InvalidOperationException("The heads-up display is not open.");
@@ -34,10 +38,31 @@ public class Window_level : UIWidgetHandler
 
     private static Data_record Record => Conf_man.Instance.Record;
 
-    private UI_FX_coin fx => (UI_FX_coin)UI["UI_FX_coin"];
-    private Window_level_property_item property_coin => (Window_level_property_item)UI["Property_coin"];
-    private Window_level_property_item property_block => (Window_level_property_item)UI["Property_block"];
-    private Window_level_property_item property_item_blank => (Window_level_property_item)UI["Property_item_blank"];
+    // Bound on the first frame; a flight asked for before it (the rest of the start-up) binds them on the spot.
+    private UI_FX_coin fx
+    {
+        get
+        {
+            if (!UI.ContainsKey("UI_FX_coin")) BindOverlay();
+            return (UI_FX_coin)UI["UI_FX_coin"];
+        }
+    }
+
+    private Window_level_property_item property_coin => Counter("Property_coin");
+    private Window_level_property_item property_block => Counter("Property_block");
+    private Window_level_property_item property_item_blank => Counter("Property_item_blank");
+
+    private Window_level_property_item Counter(string name)
+    {
+        if (!UI.ContainsKey(name)) FinUI<Window_level_property_item>();
+        return (Window_level_property_item)UI[name];
+    }
+
+    private void BindOverlay()
+    {
+        FinUI<UI_FX_coin>();
+        ((UI_FX_coin)UI["UI_FX_coin"]).Setup(Camera.main, AllUIManager.Instance.camera);
+    }
 
     public override void OnAwake() => _instance = this;
 
@@ -83,10 +108,10 @@ public class Window_level : UIWidgetHandler
         var cameraMain = Camera.main;
         camera_position = cameraMain != null ? cameraMain.transform.position : Vector3.Zero;
 
-        FinUI<UI_FX_coin>();
-        fx.Setup(cameraMain!, AllUIManager.Instance.camera!);
+        BindOverlay();
 
         FinUI<Window_level_property_item>();
+        isSetUp = true;
         var record = Record;
 
         SetIcon(property_coin, IconCoin, Style.Coin);
@@ -108,12 +133,19 @@ public class Window_level : UIWidgetHandler
 
     // ---- record listeners ----
 
-    public void OnCoinChangeDelegate(decimal coin) => property_coin.value = Util_common.FormatNumberKM(coin, 1);
+    public void OnCoinChangeDelegate(decimal coin)
+    {
+        if (isSetUp) property_coin.value = Util_common.FormatNumberKM(coin, 1);
+    }
 
-    public void OnBlockChangeDelegate(int block, Conf_block data) => property_block.value = Util_common.FormatNumberKM(block, 1);
+    public void OnBlockChangeDelegate(int block, Conf_block data)
+    {
+        if (isSetUp) property_block.value = Util_common.FormatNumberKM(block, 1);
+    }
 
     public void OnItemChangeDelegate(int item_id, int count_total, int count_current)
     {
+        if (!isSetUp) return;
         if (property_items.TryGetValue(item_id, out var counter))
         {
             if (count_total <= 0)

@@ -8,6 +8,14 @@ namespace Meadowlot.Game.Tests.Tokens;
 [Collection("Game")]
 public sealed class TokenFlightTests
 {
+    // the heads-up display binds its counters on its own first frame, one frame after the start-up opened it
+    private static GameTestHost NewGame(MemoryPreferenceStore? store = null)
+    {
+        var game = new GameTestHost(store);
+        game.Step(1);
+        return game;
+    }
+
     private const int Apple = 2;
     private const int Wheat = 1;
 
@@ -34,7 +42,7 @@ public sealed class TokenFlightTests
     [InlineData(25, true, new[] { 3, 3, 3, 3, 3, 3, 7 })]
     public void Items_are_credited_once_per_arriving_token_and_add_up_to_the_amount(int count, bool isShorten, int[] expected)
     {
-        using var game = new GameTestHost();
+        using var game = NewGame();
         var amounts = ListenToItems(game, Apple);
 
         Fx.FXInputItem(Apple, count, new Vector3(6, 0, -6), true, 0, isShorten, true);
@@ -50,7 +58,7 @@ public sealed class TokenFlightTests
     [Fact]
     public void Bursts_that_credit_nothing_only_show_or_do_not_start()
     {
-        using var game = new GameTestHost();
+        using var game = NewGame();
         var amounts = ListenToItems(game, Apple);
 
         Fx.FXInputItem(Apple, 0, Vector3.Zero, true, 0, false, true);
@@ -72,7 +80,7 @@ public sealed class TokenFlightTests
     [InlineData(1, 1, 1, 1)]
     public void A_coin_burst_reports_its_shares_and_flags_the_last(int coins, int tokens, int share, int last)
     {
-        using var game = new GameTestHost();
+        using var game = NewGame();
         var reports = new List<(object? data, int amount, bool isLast)>();
         Fx.FXInputCoin(coins, new Vector3(6, 0, -6), 0, null,
             (userData, isLast) =>
@@ -93,7 +101,7 @@ public sealed class TokenFlightTests
     [Fact]
     public void A_sale_burst_reports_every_token_but_the_last_then_the_kind()
     {
-        using var game = new GameTestHost();
+        using var game = NewGame();
         var target = new GameObject("Shop_point");
         target.transform.position = new Vector3(24, 4, -18);
         var each = 0;
@@ -141,7 +149,7 @@ public sealed class TokenFlightTests
     [InlineData("0.5", "100", "0.5")]
     public void A_coin_stream_stops_exactly_at_the_price_or_the_coins_held(string price, string coins, string chunks)
     {
-        using var game = new GameTestHost();
+        using var game = NewGame();
         game.Record.coin = decimal.Parse(coins, CultureInfo.InvariantCulture);
         var sign = new Sign();
         var expected = chunks.Split(' ').Select(c => decimal.Parse(c, CultureInfo.InvariantCulture)).ToList();
@@ -151,14 +159,15 @@ public sealed class TokenFlightTests
         game.RunSeconds(3);
 
         Assert.Equal(expected, sign.setOff);
-        Assert.Equal(expected, sign.landed.Select(l => l.chunk));
+        // flights take different times: every chunk lands once, and the last to land carries the flag
+        Assert.Equal(expected.Order(), sign.landed.Select(l => l.chunk).Order());
         Assert.Equal(expected.Select((_, i) => i == expected.Count - 1), sign.landed.Select(l => l.isComplete));
     }
 
     [Fact]
     public void A_coin_stream_of_1000_sends_19_growing_chunks_that_add_up_to_it()
     {
-        using var game = new GameTestHost();
+        using var game = NewGame();
         game.Record.coin = 5000;
         var sign = new Sign();
 
@@ -167,7 +176,7 @@ public sealed class TokenFlightTests
         game.RunSeconds(3);
 
         Assert.Equal(19, sign.landed.Count);
-        Assert.Equal(13, sign.landed[^1].chunk);
+        Assert.Equal(13, sign.setOff[^1]);
         Assert.Equal(1000, sign.landed.Sum(l => l.chunk));
         Assert.Equal(4000, game.Record.Coin());
     }
@@ -179,7 +188,7 @@ public sealed class TokenFlightTests
     [InlineData("50", "-3")]
     public void A_coin_stream_never_pays_a_chunk_of_nothing_or_less(string price, string coins)
     {
-        using var game = new GameTestHost();
+        using var game = NewGame();
         game.Record.coin = decimal.Parse(coins, CultureInfo.InvariantCulture);
         var sign = new Sign();
 
@@ -195,7 +204,7 @@ public sealed class TokenFlightTests
     [Fact]
     public void A_stopped_stream_sends_no_further_chunk_and_its_flying_chunks_still_land()
     {
-        using var game = new GameTestHost();
+        using var game = NewGame();
         game.Record.coin = 10000;
         var sign = new Sign();
 
@@ -206,14 +215,14 @@ public sealed class TokenFlightTests
         game.RunSeconds(3);
 
         Assert.Equal(new decimal[] { 50, 60 }, sign.setOff);
-        Assert.Equal(new[] { (50m, false), (60m, false) }, sign.landed);
+        Assert.Equal(new[] { (50m, false), (60m, false) }, sign.landed.OrderBy(l => l.chunk));
         Assert.Equal(0, Fx.inFlightCount);
     }
 
     [Fact]
     public void A_stream_whose_owner_is_destroyed_stops()
     {
-        using var game = new GameTestHost();
+        using var game = NewGame();
         game.Record.coin = 10000;
         var sign = new Sign();
 
@@ -229,7 +238,7 @@ public sealed class TokenFlightTests
     [Fact]
     public void Quitting_mid_flight_credits_everything_still_under_way_once()
     {
-        using var game = new GameTestHost();
+        using var game = NewGame();
         game.Record.coin = 1000;
         var coinsIn = 0;
         var target = new GameObject("Shop_point");
@@ -255,7 +264,7 @@ public sealed class TokenFlightTests
         Assert.Equal(3, game.Record.GetItemCount(Wheat));
         Assert.True(saleDone);
         Assert.Equal(140, coinsIn);
-        Assert.Equal(sign.setOff, sign.landed.Select(l => l.chunk));
+        Assert.Equal(sign.setOff.Order(), sign.landed.Select(l => l.chunk).Order());
         Assert.Equal(0, Fx.inFlightCount);
         var stored = JObject.Parse(game.StoredRecord);
         Assert.Equal(7, stored["items"]![Apple.ToString(CultureInfo.InvariantCulture)]!.Value<int>());

@@ -14,8 +14,8 @@ public static class ActorModels
     /// <summary>Height of a figure's hat top above its feet.</summary>
     public const float FigureHeight = 2.15f;
 
-    /// <summary>Local scale of the avatar's six carried stacks (one-unit produce slots become 0.3 units).</summary>
-    public const float TrunkStackScale = 0.3f;
+    /// <summary>Local scale of the avatar's six carried stacks (one-unit produce slots become 0.34 units).</summary>
+    public const float TrunkStackScale = 0.34f;
 
     // the lid's closed pose under its hinge frame, as the avatar places it
     private static readonly Vector3 LidClosedPosition = new(0, 0.502754f, -1.569822f);
@@ -29,7 +29,7 @@ public static class ActorModels
     /// so a tool held there points up.
     /// </summary>
     public static FigureParts Figure(Transform parent, Color shirt, Color pants, FigureHat hat, Color hatColor,
-        string footLeftName = "Foot_L", string footRightName = "Foot_R", bool holdsTool = false, bool apron = false, Color? hair = null)
+        string footLeftName = "Foot_L", string footRightName = "Foot_R", bool holdsTool = false, bool apron = false, Color? hair = null, bool detail = true)
     {
         var model = Point(parent, "Model", Vector3.Zero).transform;
 
@@ -48,9 +48,12 @@ public static class ActorModels
         var spine = Point(model, "Bip002 Spine1", new Vector3(0, 0.6f, 0)).transform;
         Ellipsoid(spine, "Belly", new Vector3(0.76f, 0.74f, 0.6f), new Vector3(0, 0.3f, 0), pants);
         Ellipsoid(spine, "Chest", new Vector3(0.7f, 0.52f, 0.56f), new Vector3(0, 0.56f, 0), shirt);
-        Box(spine, "Bib", new Vector3(0.36f, 0.26f, 0.06f), new Vector3(0, 0.44f, 0.265f), pants);
-        Ball(spine, "Button", 0.07f, new Vector3(-0.12f, 0.54f, 0.29f), Coin);
-        Ball(spine, "Button", 0.07f, new Vector3(0.12f, 0.54f, 0.29f), Coin);
+        if (detail)
+        {
+            Box(spine, "Bib", new Vector3(0.36f, 0.26f, 0.06f), new Vector3(0, 0.44f, 0.265f), pants);
+            Ball(spine, "Button", 0.07f, new Vector3(-0.12f, 0.54f, 0.29f), Coin);
+            Ball(spine, "Button", 0.07f, new Vector3(0.12f, 0.54f, 0.29f), Coin);
+        }
         if (apron) Box(spine, "Apron", new Vector3(0.52f, 0.46f, 0.04f), new Vector3(0, 0.26f, 0.3f), Cream);
 
         var head = Point(spine, "Bip002 Head", new Vector3(0, 0.8f, 0)).transform;
@@ -58,9 +61,12 @@ public static class ActorModels
         Ellipsoid(head, "Hair", new Vector3(0.7f, 0.5f, 0.62f), new Vector3(0, 0.42f, -0.07f), hair ?? Hair);
         Ellipsoid(head, "Eye", new Vector3(0.07f, 0.1f, 0.05f), new Vector3(-0.12f, 0.32f, 0.3f), Eye);
         Ellipsoid(head, "Eye", new Vector3(0.07f, 0.1f, 0.05f), new Vector3(0.12f, 0.32f, 0.3f), Eye);
-        Ellipsoid(head, "Cheek", new Vector3(0.11f, 0.06f, 0.04f), new Vector3(-0.2f, 0.22f, 0.27f), Cheek);
-        Ellipsoid(head, "Cheek", new Vector3(0.11f, 0.06f, 0.04f), new Vector3(0.2f, 0.22f, 0.27f), Cheek);
-        Ball(head, "Nose", 0.1f, new Vector3(0, 0.26f, 0.33f), Shade(Skin, 0.93f));
+        if (detail)
+        {
+            Ellipsoid(head, "Cheek", new Vector3(0.11f, 0.06f, 0.04f), new Vector3(-0.2f, 0.22f, 0.27f), Cheek);
+            Ellipsoid(head, "Cheek", new Vector3(0.11f, 0.06f, 0.04f), new Vector3(0.2f, 0.22f, 0.27f), Cheek);
+            Ball(head, "Nose", 0.1f, new Vector3(0, 0.26f, 0.33f), Shade(Skin, 0.93f));
+        }
         switch (hat)
         {
             case FigureHat.Straw:
@@ -194,11 +200,11 @@ public static class ActorModels
         return root;
     }
 
-    /// <summary>A stand keeper or corner host facing −z (towards the camera), under <paramref name="parent"/>; its "Bip002 R UpperArm" waves.</summary>
+    /// <summary>A stand keeper or corner host facing −z (towards the camera), under <paramref name="parent"/>; its "Bip002 R UpperArm" waves. Drawn with fewer small parts than the avatar.</summary>
     public static GameObject Villager(Transform parent, string name, Vector3 localPosition, Color shirt, FigureHat hat, Color hatColor, bool apron = true)
     {
         var go = Group(parent, name, localPosition, new Vector3(0, 180f, 0));
-        Figure(go.transform, shirt, DenimDark, hat, hatColor, apron: apron);
+        Figure(go.transform, shirt, DenimDark, hat, hatColor, apron: apron, detail: false);
         return go;
     }
 

@@ -15,7 +15,6 @@ public static class AnimalModels
         Ellipsoid(t, "Body", new Vector3(0.78f, 0.66f, 1.2f), new Vector3(0, 0.78f, 0), White);
         Ellipsoid(t, "Spot", new Vector3(0.06f, 0.34f, 0.42f), new Vector3(-0.37f, 0.86f, 0.1f), spot);
         Ellipsoid(t, "Spot", new Vector3(0.06f, 0.28f, 0.34f), new Vector3(0.37f, 0.74f, -0.22f), spot);
-        Ellipsoid(t, "Spot", new Vector3(0.36f, 0.06f, 0.3f), new Vector3(0.06f, 1.1f, -0.3f), spot);
         Ellipsoid(t, "Head", new Vector3(0.48f, 0.46f, 0.5f), new Vector3(0, 1.02f, 0.68f), White);
         Ellipsoid(t, "Muzzle", new Vector3(0.4f, 0.26f, 0.22f), new Vector3(0, 0.9f, 0.9f), FlowerPink);
         Ball(t, "Eye", 0.07f, new Vector3(-0.14f, 1.1f, 0.9f), Eye);

@@ -15,6 +15,9 @@ public static class BettingModels
     /// <summary>Anchor of the exit door's trigger relay, in the corner's space.</summary>
     public static readonly Vector3 Door = new(0, 0, -6.5f);
 
+    /// <summary>The door's trigger volume, in the space of "Block_trigger_door".</summary>
+    public static readonly ModelBox DoorTriggerBox = new(new Vector3(0, 1f, 0), new Vector3(3f, 2f, 1.4f));
+
     /// <summary>Radius of the corner's walkable island.</summary>
     public const float IslandRadius = 9f;
 

@@ -17,12 +17,18 @@ public static class BuildingModels
     /// <summary>Names accepted by <see cref="AnimalPen"/>.</summary>
     public static readonly string[] AnimalNames = { "cow", "chicken", "sheep" };
 
-    /// <summary>The barn's door, in front of it: where its trigger belongs.</summary>
-    public static readonly Vector3 BarnDoor = new(-0.4f, 0, -1.9f);
+    /// <summary>The barn's door trigger, in the barn's space: in front of the door, clear of the walls.</summary>
+    public static readonly ModelBox BarnDoorTrigger = new(new Vector3(-0.4f, 1f, -2.0f), new Vector3(2.4f, 2f, 1.5f));
+
+    /// <summary>The dock's trigger, in the space of "Block/Block_ship": the pier's far end, away from "Point_target".</summary>
+    public static readonly ModelBox DockTrigger = new(new Vector3(0, 1f, -1.2f), new Vector3(2f, 2f, 2.8f));
+
+    /// <summary>The pond's trigger volume, in the space of its anchor "Block_trigger" (see <see cref="PondTrigger"/>).</summary>
+    public static readonly ModelBox PondTriggerBox = new(new Vector3(0, 1f, 0), new Vector3(2.4f, 2f, 1f));
 
     /// <summary>
     /// The barn "Block/Block_barn": a red barn with white trim, a slate roof, a silo and hay bales.
-    /// Child "Point_UI" over the roof; the door opens towards −z at <see cref="BarnDoor"/>.
+    /// Child "Point_UI" over the roof; the door opens towards −z, its trigger belongs at <see cref="BarnDoorTrigger"/>.
     /// </summary>
     public static GameObject Barn()
     {
@@ -100,7 +106,9 @@ public static class BuildingModels
         var root = new GameObject("Block_shop");
         var t = root.transform;
         GroundModels.AddGround(t);
-        Box(t, "Plaza", new Vector3(5.2f, 0.04f, 5.2f), new Vector3(0, 0.02f, 0), Hex("#EFE6D2"));
+        Box(t, "Plaza", new Vector3(5.2f, 0.04f, 5.2f), new Vector3(0, 0.02f, 0), Hex("#E6D7B8"));
+        foreach (var (x, z) in new[] { (-1.9f, -1.9f), (1.7f, -2.1f), (-2.1f, 0.4f), (2.0f, 0.2f), (-0.5f, -2.2f) })
+            Box(t, "Plaza_tile", new Vector3(0.7f, 0.045f, 0.7f), new Vector3(x, 0.022f, z), Hex("#D9C7A2"));
         Cylinder(t, "Pad", 2.7f, 0.06f, new Vector3(0, 0.04f, 0), Charcoal);
         Cylinder(t, "Pad_hatch", 2.2f, 0.07f, new Vector3(0, 0.045f, 0), MetalDark);
         for (var i = 0; i < 4; i++)
@@ -128,7 +136,8 @@ public static class BuildingModels
         {
             var x = (i - 1) * 1.2f;
             Cylinder(m, "Display_basket", 0.8f, 0.08f, new Vector3(x, 1.14f, 1.6f), HayDark);
-            Point(items, $"Point_item_{i}", new Vector3(x, 1.18f, 1.6f));
+            // displays face the customer (−z), as the produce objects face +z
+            Group(items, $"Point_item_{i}", new Vector3(x, 1.18f, 1.6f), new Vector3(0, 180f, 0));
         }
         ModelObstacle.Add(main, new Vector3(0, 1f, 2.1f), new Vector3(4.0f, 2f, 1.6f));
 
@@ -152,9 +161,10 @@ public static class BuildingModels
         Box(t, "Shore_top", new Vector3(5.84f, 0.08f, 1.12f), new Vector3(0, -0.04f, 2.42f), Grass);
         Point(t, "Point_target", new Vector3(0, 0, 2.4f));
         Cylinder(t, "Sign_post", 0.14f, 1.7f, new Vector3(-1.6f, 0.85f, 2.15f), Wood);
-        Rod(t, "Sign_rim", 0.9f, 0.06f, new Vector3(-1.6f, 1.75f, 2.06f), Denim, new Vector3(90f, 0, 0));
-        Rod(t, "Sign", 0.78f, 0.08f, new Vector3(-1.6f, 1.75f, 2.02f), Cream, new Vector3(90f, 0, 0));
-        Text3D(t, "Text_value", new Vector3(-1.6f, 1.75f, 1.94f), 0.5f, UiText);
+        var sign = Group(t, "Sign", new Vector3(-1.6f, 1.8f, 2.06f), new Vector3(25f, 0, 0)).transform;
+        Rod(sign, "Sign_rim", 0.95f, 0.06f, Vector3.Zero, Denim, new Vector3(90f, 0, 0));
+        Rod(sign, "Sign_face", 0.8f, 0.08f, new Vector3(0, 0, -0.04f), Cream, new Vector3(90f, 0, 0));
+        Text3D(sign, "Text_value", new Vector3(0, 0, -0.35f), 0.55f, UiText);
         ModelObstacle.Add(root, new Vector3(-2.0f, 1f, -0.6f), new Vector3(2f, 2f, 4.8f));
         ModelObstacle.Add(root, new Vector3(2.0f, 1f, -0.6f), new Vector3(2f, 2f, 4.8f));
         ModelObstacle.Add(root, new Vector3(0, 1f, -2.75f), new Vector3(2f, 2f, 0.5f));
@@ -227,7 +237,7 @@ public static class BuildingModels
         Awning(t, 3.2f, 4, 2.7f, -0.25f, 1.75f, awningA, awningB, false);
         Rod(t, "Emblem_back", 0.86f, 0.06f, new Vector3(0, 3.25f, 1.62f), WoodDark, new Vector3(90f, 0, 0));
         Rod(t, "Emblem", 0.74f, 0.08f, new Vector3(0, 3.25f, 1.58f), Cream, new Vector3(90f, 0, 0));
-        ActorModels.Villager(t, "NPC", new Vector3(0, 0, 1.1f), shirt, hat, hatColor);
+        ActorModels.Villager(t, "NPC", new Vector3(2.05f, 0, -0.2f), shirt, hat, hatColor);
         switch (kind)
         {
             case 0:
@@ -304,11 +314,13 @@ public static class BuildingModels
         switch (crop)
         {
             case "wheat":
+                // wheat grows densely: a golden hedge along each ridge with pointed ears on top
                 for (var r = 0; r < 4; r++)
-                for (var i = 0; i < 4; i++)
                 {
-                    var x = -1.8f + 1.2f * i + (r % 2 == 0 ? 0f : 0.3f);
-                    Cone(t, "Wheat", 0.5f, 0.62f, new Vector3(x, 0.49f, rows[r]), (r + i) % 2 == 0 ? ItemWheat : Hex("#F0D478"));
+                    Box(t, "Wheat_row", new Vector3(4.7f, 0.3f, 0.46f), new Vector3(0, 0.33f, rows[r]), Shade(ItemWheat, 0.9f));
+                    for (var i = 0; i < 6; i++)
+                        Cone(t, "Wheat_ears", 0.36f, 0.62f, new Vector3(-2.0f + 0.8f * i + (r % 2 == 0 ? 0f : 0.15f), 0.77f, rows[r] + (i % 2 == 0 ? -0.08f : 0.08f)),
+                            (r + i) % 2 == 0 ? ItemWheat : Hex("#F3D97E"));
                 }
                 Scarecrow(t, new Vector3(2.35f, 0, 2.35f));
                 break;
@@ -317,8 +329,10 @@ public static class BuildingModels
                 for (var i = 0; i < 3; i++)
                 {
                     var x = -1.6f + 1.6f * i + (r % 2 == 0 ? 0f : 0.4f);
-                    Cone(t, "Corn_plant", 0.42f, 1.4f, new Vector3(x, 0.88f, rows[r]), (r + i) % 2 == 0 ? LeafLight : Leaf);
-                    Ellipsoid(t, "Corn_cob", new Vector3(0.16f, 0.36f, 0.16f), new Vector3(x + 0.12f, 0.8f, rows[r] - 0.12f), ItemCorn, new Vector3(-15f, 0, -20f));
+                    Ellipsoid(t, "Corn_stalk", new Vector3(0.3f, 1.5f, 0.3f), new Vector3(x, 0.9f, rows[r]), (r + i) % 2 == 0 ? LeafLight : Leaf);
+                    if ((r + i) % 2 == 0)
+                        Ellipsoid(t, "Corn_leaf", new Vector3(0.7f, 0.08f, 0.2f), new Vector3(x, 0.95f, rows[r]), Leaf, new Vector3(0, 40f * i + 30f * r, 28f));
+                    Ellipsoid(t, "Corn_cob", new Vector3(0.18f, 0.4f, 0.18f), new Vector3(x + 0.14f, 0.85f, rows[r] - 0.14f), ItemCorn, new Vector3(-15f, 0, -20f));
                 }
                 break;
             default:
@@ -368,11 +382,12 @@ public static class BuildingModels
         var t = root.transform;
         Ellipsoid(t, "Trampled", new Vector3(3.8f, 0.04f, 3.3f), new Vector3(0, 0.0f, -0.2f), Hex("#C9A06A"));
         const float e = 2.6f;
-        Fence(t, new Vector3(-e, 0, e), new Vector3(e, 0, e), true);
-        Fence(t, new Vector3(-e, 0, -e), new Vector3(-e, 0, e), false);
-        Fence(t, new Vector3(e, 0, -e), new Vector3(e, 0, e), false);
-        Fence(t, new Vector3(-e, 0, -e), new Vector3(-0.8f, 0, -e), false);
-        Fence(t, new Vector3(0.8f, 0, -e), new Vector3(e, 0, -e), false);
+        // the north and south runs bring the corner posts, the side runs only a middle one
+        Fence(t, new Vector3(-e, 0, e), new Vector3(e, 0, e), true, true);
+        Fence(t, new Vector3(-e, 0, -e), new Vector3(-e, 0, e), false, true);
+        Fence(t, new Vector3(e, 0, -e), new Vector3(e, 0, e), false, true);
+        Fence(t, new Vector3(-e, 0, -e), new Vector3(-0.8f, 0, -e), true, false);
+        Fence(t, new Vector3(0.8f, 0, -e), new Vector3(e, 0, -e), true, false);
         switch (animal)
         {
             case "cow":
@@ -396,8 +411,8 @@ public static class BuildingModels
         return root;
     }
 
-    /// <summary>A fence run from <paramref name="a"/> to <paramref name="b"/>: posts at both ends (and the middle when asked) and two rails.</summary>
-    public static void Fence(Transform parent, Vector3 a, Vector3 b, bool midPost)
+    /// <summary>A fence run from <paramref name="a"/> to <paramref name="b"/>: two rails, posts at the ends and in the middle as asked.</summary>
+    public static void Fence(Transform parent, Vector3 a, Vector3 b, bool endPosts, bool midPost)
     {
         var d = b - a;
         var len = d.Length();
@@ -405,8 +420,11 @@ public static class BuildingModels
         var mid = (a + b) / 2f;
         foreach (var y in new[] { 0.45f, 0.85f })
             Box(parent, "Fence_rail", new Vector3(0.08f, 0.12f, len), mid + new Vector3(0, y, 0), FenceWhite, new Vector3(0, yaw, 0));
-        Box(parent, "Fence_post", new Vector3(0.16f, 1.1f, 0.16f), a + new Vector3(0, 0.55f, 0), FenceWhite);
-        Box(parent, "Fence_post", new Vector3(0.16f, 1.1f, 0.16f), b + new Vector3(0, 0.55f, 0), FenceWhite);
+        if (endPosts)
+        {
+            Box(parent, "Fence_post", new Vector3(0.16f, 1.1f, 0.16f), a + new Vector3(0, 0.55f, 0), FenceWhite);
+            Box(parent, "Fence_post", new Vector3(0.16f, 1.1f, 0.16f), b + new Vector3(0, 0.55f, 0), FenceWhite);
+        }
         if (midPost) Box(parent, "Fence_post", new Vector3(0.16f, 1.1f, 0.16f), mid + new Vector3(0, 0.55f, 0), FenceWhite);
     }
 

@@ -103,14 +103,14 @@ public static class GroundModels
                 foreach (var s in new[] { -1f, 1f })
                     Box(t, "Road_curb", along * len + side * 0.14f + new Vector3(0, 0.08f, 0), mid + side * (s * (RoadHalfWidth + 0.07f)) + new Vector3(0, 0.03f, 0), StoneDark);
                 // a couple of darker flagstones so the surface does not read as a flat strip
-                Box(t, "Road_stone", along * 0.5f + side * 0.7f + new Vector3(0, 0.02f, 0), mid + side * 0.45f + d * 0.3f + new Vector3(0, 0.045f, 0), StoneDark);
+                Box(t, "Road_stone", along * 0.5f + side * 0.7f + new Vector3(0, 0.02f, 0), mid + side * 0.45f + d * 0.3f + new Vector3(0, 0.045f, 0), Shade(Stone, 0.94f));
             }
             else
             {
                 Box(t, "Road_curb", side * (w + 0.28f) + along * 0.14f + new Vector3(0, 0.08f, 0), d * (RoadHalfWidth + 0.07f) + new Vector3(0, 0.03f, 0), StoneDark);
             }
         }
-        Box(t, "Road_stone", new Vector3(0.6f, 0.02f, 0.45f), new Vector3(-0.5f, 0.045f, -0.4f), StoneDark);
+        Box(t, "Road_stone", new Vector3(0.6f, 0.02f, 0.45f), new Vector3(-0.5f, 0.045f, -0.4f), Shade(Stone, 0.94f));
         return root;
     }
 
@@ -187,7 +187,7 @@ public static class GroundModels
         Box(board, "Board_back", new Vector3(2.6f, 1.15f, 0.12f), Vector3.Zero, WoodDark);
         Box(board, "Board_face", new Vector3(2.4f, 0.95f, 0.06f), new Vector3(0, 0, -0.07f), Cream);
         Sprite3D(board, "Sprite_icon", new Vector3(-0.7f, 0, -0.11f), new Vector2(0.72f, 0.72f), false);
-        Text3D(board, "Text_value", new Vector3(0.34f, 0, -0.12f), 0.55f, UiText);
+        Text3D(board, "Text_value", new Vector3(0.34f, 0, -0.4f), 0.55f, UiText);
         var anchor = Point(t, "Anchor_UI", new Vector3(0, 3.4f, 0.32f));
         Point(anchor.transform, "Point_UI", Vector3.Zero);
         return root;

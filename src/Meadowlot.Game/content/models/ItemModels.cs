@@ -6,7 +6,7 @@ namespace Meadowlot.Game;
 
 /// <summary>
 /// Produce objects and the critters that carry crops. Each fits a one-unit slot: at most 0.9 across and 0.8 high,
-/// origin at its bottom centre, facing +z. The child "Type" carries the renderer the game tints with the item's
+/// origin at its bottom centre, facing +z (fish lie along x so that their profile shows). The child "Type" carries the renderer the game tints with the item's
 /// colour (it is built in that colour already).
 /// </summary>
 public static class ItemModels
@@ -116,7 +116,8 @@ public static class ItemModels
     private static GameObject Fish(string name, Color body, FishKind kind)
     {
         var root = new GameObject(name);
-        var t = root.transform;
+        // a fish shows its profile to the camera: it lies along x, head towards +x
+        var t = Group(root.transform, "Fish", Vector3.Zero, new Vector3(0, 90f, 0)).transform;
         var fin = Shade(body, 0.8f);
         Ellipsoid(t, "Type", new Vector3(0.32f, 0.34f, 0.8f), new Vector3(0, 0.19f, 0.02f), body);
         Shape(t, "Tail", PrimitiveMesh.Cone, new Vector3(0.06f, 0.3f, 0.4f), new Vector3(0, 0.2f, -0.46f), fin, new Vector3(90f, 0, 0));

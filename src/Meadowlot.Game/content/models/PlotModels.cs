@@ -48,8 +48,8 @@ public static class PlotModels
         Box(sign, "Sign_face", new Vector3(0.88f, 0.83f, 0.04f), new Vector3(0, 1.45f, -0.03f), Cream);
         Ball(sign, "Sign_star", 0.2f, new Vector3(-0.27f, 1.66f, -0.07f), UiPrimary);
         Rod(sign, "Sign_coin", 0.2f, 0.04f, new Vector3(-0.27f, 1.24f, -0.07f), Coin, new Vector3(90f, 0, 0));
-        Text3D(sign, "Text_level", new Vector3(0.1f, 1.66f, -0.08f), 0.32f, UiText);
-        Text3D(sign, "Text_coin", new Vector3(0.1f, 1.24f, -0.08f), 0.32f, UiText);
+        Text3D(sign, "Text_level", new Vector3(0.1f, 1.66f, -0.4f), 0.36f, UiText);
+        Text3D(sign, "Text_coin", new Vector3(0.1f, 1.24f, -0.4f), 0.36f, UiText);
         return root;
     }
 

@@ -4,7 +4,7 @@ using Meadowlot.Engine;
 namespace Meadowlot.Game;
 
 /// <summary>
-/// "UI/Panel_hoverTooltip": a dark rounded box "Group_main" below the middle of the screen holding the light message
+/// "UI/Panel_hoverTooltip": a dark rounded box "Group_main" in the lower part of the screen holding the light message
 /// "Text_message", which wraps at 580 units. Nothing in it takes taps, so the game plays on beneath it.
 /// </summary>
 public static class HoverTooltipLayout
@@ -17,7 +17,8 @@ public static class HoverTooltipLayout
 
         var box = UiKit.MakeImage(root.transform, "Group_main", UISprites.RoundedRect(30), Style.UiTooltip);
         box.gameObject.AddComponent<All_Group>();
-        UiKit.Place(box.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(300, 90), new Vector2(0, 160));
+        // rises from here to 360 units above the bottom edge, clear of the display's counters
+        UiKit.Place(box.rectTransform, new Vector2(0.5f, 0f), new Vector2(300, 90), new Vector2(0, 200), new Vector2(0.5f, 0.5f));
 
         var text = UiKit.Label(box.transform, "Text_message", "", UiKit.FontBody, Style.UiTextLight);
         var rt = text.rectTransform;

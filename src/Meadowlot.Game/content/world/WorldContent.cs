@@ -1,0 +1,237 @@
+using System.Globalization;
+using System.Numerics;
+using Meadowlot.Engine;
+
+namespace Meadowlot.Game;
+
+/// <summary>
+/// The world's packaged objects: the cell holder, ground, roads, bridge, edge wall and land sign with their colliders
+/// and trigger relays, and the models of the buildings, fields, pens, decorations and pickups the tables name.
+/// Floors the avatar walks on are solid boxes on the "Ground" layer with their top at y = 0; the models' marked
+/// obstacles become solid boxes.
+/// </summary>
+public static class WorldContent
+{
+    /// <summary>Side of the trigger volume laid over a cell (a little inside it, so standing next door does not count).</summary>
+    public const float CellTriggerSide = 5.2f;
+
+    /// <summary>Height of the cell trigger volumes, from the ground up.</summary>
+    public const float TriggerHeight = 2f;
+
+    /// <summary>The pond's trigger: one unit deep at the gate, so the bank south of it stays outside.</summary>
+    public static readonly Vector3 PondTriggerSize = new(2.4f, TriggerHeight, 1f);
+
+    /// <summary>The dock's trigger at the pier's far end, away from the arrival point on the shore.</summary>
+    public static readonly Vector3 ShipTriggerCenter = new(0, 1f, -1.6f);
+    public static readonly Vector3 ShipTriggerSize = new(2f, TriggerHeight, 1.6f);
+
+    /// <summary>The acquisition stand's trigger in front of the stand.</summary>
+    public static readonly Vector3 AcquisitionTriggerCenter = new(0, 1f, -1.6f);
+    public static readonly Vector3 AcquisitionTriggerSize = new(3.4f, TriggerHeight, 2.2f);
+
+    /// <summary>The barn's trigger at its door.</summary>
+    public static readonly Vector3 BarnTriggerSize = new(2.2f, TriggerHeight, 1.6f);
+
+    private static int groundVariant;
+
+    public static void Register(ResourceRegistry r)
+    {
+        r.Register("Block/Block", () =>
+        {
+            var go = GroundModels.Holder("Block");
+            go.AddComponent<Block>();
+            return go;
+        });
+        r.Register("Block/Block_collider", EdgeCollider);
+        r.Register("Block/Block_buy", LandSign);
+        r.Register("Block/Block_space", Space);
+        for (var piece = 0; piece < 4; piece++)
+        {
+            var n = piece;
+            r.Register(string.Format(CultureInfo.InvariantCulture, "Block/Block_road_{0}", n), () => GroundModels.Road(n));
+        }
+        r.Register("Block/Block_bridge", Bridge);
+        r.Register("UI/Block_buy_UI_type", WorldUiLayouts.BlockBuyUiType);
+
+        RegisterModels(r);
+    }
+
+    /// <summary>
+    /// The buildings, fields, pens, decorations and pickups as models with their floors, obstacles and trigger
+    /// relays; their game components are added with their own blocks.
+    /// </summary>
+    private static void RegisterModels(ResourceRegistry r)
+    {
+        r.Register("Block/Block_item_crops", () => GroundModels.Holder("Block_item_crops"));
+        foreach (var crop in BuildingModels.CropNames)
+        {
+            var name = crop;
+            r.Register("Block/Build_crops_" + name, () => WithObstacles(BuildingModels.CropField(name)));
+        }
+        foreach (var critter in ItemModels.CritterNames)
+        {
+            var name = critter;
+            r.Register("Enemy/Enemy_" + name, () => ItemModels.Critter(name));
+        }
+        foreach (var animal in BuildingModels.AnimalNames)
+        {
+            var name = animal;
+            r.Register("Block/Block_item_animals_" + name, () => WithObstacles(BuildingModels.AnimalPen(name)));
+        }
+        r.Register("Block/Block_item_pond", PondHolder);
+        r.Register("Block/Build_pond", () => WithObstacles(BuildingModels.Pond()));
+        foreach (var kind in DecorModels.AmbientNames)
+        {
+            var name = kind;
+            r.Register("Ambient/Ambient_" + name, () => Ambient(name));
+        }
+
+        r.Register("Block/Block_barn", Barn);
+        r.Register("Block/Block_acquisition", AcquisitionHolder);
+        for (var kind = 0; kind < 4; kind++)
+        {
+            var k = kind;
+            r.Register(string.Format(CultureInfo.InvariantCulture, "Block/Build_acquisition_{0}", k), () => WithObstacles(BuildingModels.Acquisition(k)));
+        }
+        r.Register("Block/Block_ship", ShipHolder);
+        r.Register("Block/Build_dock", Dock);
+
+        r.Register("Block/Pickup_coins", PickupModels.Coins);
+        r.Register("Block/Pickup_time", PickupModels.Hourglass);
+        r.Register("Block/Pickup_hammer", PickupModels.Hammer);
+        foreach (var size in PickupModels.PrizeNames)
+        {
+            var name = size;
+            r.Register("Block/Prize_coins_" + name, () => PickupModels.Prize(name));
+        }
+        r.Register("Block/Block_item_crops_addIncome_multiplier_new", PickupModels.MultiplierNew);
+    }
+
+    // ---- cell parts ----------------------------------------------------------------------------------------
+
+    private static GameObject Space()
+    {
+        var root = GroundModels.Space(groundVariant++ % GroundModels.GroundVariants);
+        root.AddComponent<Block_space>();
+        AddFloor(root.transform, Vector3.Zero, new Vector2(GroundModels.CellSize, GroundModels.CellSize));
+        return root;
+    }
+
+    private static GameObject EdgeCollider()
+    {
+        var root = WithObstacles(GroundModels.Collider());
+        root.AddComponent<EdgeFence>();
+        return root;
+    }
+
+    private static GameObject LandSign()
+    {
+        var root = GroundModels.LandSign();
+        root.AddComponent<Block_buy>();
+        AddFloor(root.transform, Vector3.Zero, new Vector2(GroundModels.CellSize, GroundModels.CellSize));
+        AddTrigger(root.transform, "Block_trigger", new Vector3(0, TriggerHeight / 2f, 0), new Vector3(CellTriggerSide, TriggerHeight, CellTriggerSide));
+        return root;
+    }
+
+    private static GameObject Bridge()
+    {
+        var root = WithObstacles(GroundModels.Bridge());
+        var t = root.transform;
+        root.AddComponent<Block_bridge>();
+        // only the deck carries the avatar: it turns with "Group_main"; the rails keep the avatar off the water
+        var main = Util_gameObject.GetChild(t, "Group_main")!;
+        AddFloor(main, Vector3.Zero, new Vector2(GroundModels.CellSize, 3f));
+        var cell = new Vector3(CellTriggerSide, TriggerHeight, CellTriggerSide);
+        AddRelay(Util_gameObject.GetChild(t, "Block_trigger_region")!, new Vector3(0, TriggerHeight / 2f, 0), cell);
+        AddRelay(Util_gameObject.GetChild(t, "Block_trigger_audio")!, new Vector3(0, TriggerHeight / 2f, 0), cell);
+        return root;
+    }
+
+    // ---- models with floors, obstacles and relays ----------------------------------------------------------
+
+    private static GameObject PondHolder()
+    {
+        var root = BuildingModels.PondHolder();
+        AddRelay(Util_gameObject.GetChild(root.transform, "Block_trigger")!, new Vector3(0, TriggerHeight / 2f, 0), PondTriggerSize);
+        return root;
+    }
+
+    private static GameObject Ambient(string kind)
+    {
+        var root = DecorModels.Ambient(kind);
+        var ambient = root.AddComponent<Ambient_item>();
+        ambient.meshRenderer_type = Util_gameObject.GetChild(root.transform, DecorModels.TintedName)?.gameObject.GetComponent<MeshRenderer>();
+        return root;
+    }
+
+    private static GameObject Barn()
+    {
+        var root = WithObstacles(BuildingModels.Barn());
+        AddTrigger(root.transform, "Block_trigger", BuildingModels.BarnDoorTrigger.center, BuildingModels.BarnDoorTrigger.size);
+        return root;
+    }
+
+    private static GameObject AcquisitionHolder()
+    {
+        var root = BuildingModels.AcquisitionHolder();
+        AddTrigger(root.transform, "Block_trigger", AcquisitionTriggerCenter, AcquisitionTriggerSize);
+        return root;
+    }
+
+    private static GameObject ShipHolder()
+    {
+        var root = WithObstacles(BuildingModels.ShipHolder());
+        // the shore along the north edge is walkable; the pier of the dock model adds its own floor
+        AddFloor(root.transform, new Vector3(0, 0, 2.4f), new Vector2(GroundModels.CellSize, 1.2f));
+        AddTrigger(root.transform, "Block_trigger", ShipTriggerCenter, ShipTriggerSize);
+        return root;
+    }
+
+    private static GameObject Dock()
+    {
+        var root = WithObstacles(BuildingModels.Dock());
+        AddFloor(root.transform, new Vector3(0, 0, -0.4f), new Vector2(2f, 4.6f));
+        return root;
+    }
+
+    // ---- helpers -------------------------------------------------------------------------------------------
+
+    /// <summary>Turns every obstacle the model marks into a solid box on the same object.</summary>
+    public static GameObject WithObstacles(GameObject root)
+    {
+        foreach (var obstacle in root.GetComponentsInChildren<ModelObstacle>(true))
+        {
+            var box = obstacle.gameObject.AddComponent<BoxCollider>();
+            box.center = obstacle.center;
+            box.size = obstacle.size;
+        }
+        return root;
+    }
+
+    /// <summary>A walkable floor: a solid box on the "Ground" layer whose top lies at the local y = 0 of <paramref name="parent"/>.</summary>
+    public static void AddFloor(Transform parent, Vector3 center, Vector2 size)
+    {
+        const float thickness = 0.4f;
+        var floor = new GameObject("Floor", parent) { tag = "Ground", layer = LayerMask.NameToLayer("Ground") };
+        floor.transform.localPosition = new Vector3(center.X, -thickness / 2f, center.Z);
+        var box = floor.AddComponent<BoxCollider>();
+        box.size = new Vector3(size.X, thickness, size.Y);
+    }
+
+    /// <summary>A child trigger volume carrying a relay.</summary>
+    public static Block_trigger AddTrigger(Transform parent, string name, Vector3 center, Vector3 size)
+    {
+        var go = new GameObject(name, parent);
+        return AddRelay(go.transform, center, size);
+    }
+
+    /// <summary>A trigger volume with a relay on an existing anchor.</summary>
+    public static Block_trigger AddRelay(Transform anchor, Vector3 center, Vector3 size)
+    {
+        var box = anchor.gameObject.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.center = center;
+        box.size = size;
+        return anchor.gameObject.AddComponent<Block_trigger>();
+    }
+}

@@ -1,0 +1,131 @@
+using System.Globalization;
+using Meadowlot.Engine;
+
+namespace Meadowlot.Game;
+
+/// <summary>
+/// One shown grid cell. It stands on its grid position and shows either its land sign (while the cell is for sale)
+/// or what the cell holds once bought: the building or field of its build type and the ground of its land type.
+/// </summary>
+public class Block : Component
+{
+    public Conf_block data = null!;
+
+    private static Data_record Record => Conf_man.Instance.Record;
+
+    /// <summary>Called once by the map.</summary>
+    public void Setup(Conf_block data)
+    {
+        this.data = data;
+        transform.position = Map.GetGridVector3(data.grid);
+        Refresh(false);
+    }
+
+    /// <summary>
+    /// Lays the cell's content. <paramref name="isBuy"/> is true right after a purchase (plots and pens then start
+    /// full) and false when the cell comes from the saved record.
+    /// </summary>
+    public void Refresh(bool isBuy)
+    {
+        if (!Record.IsBlockBuy(data.grid))
+        {
+            var sign = Create<Block_buy>("Block_buy");
+            sign.Setup(data, OnBuyComplete);
+            return;
+        }
+
+        var ground = true;
+        var conf = Conf_man.Instance;
+        switch (data.buildType)
+        {
+            case Conf_block.BuildType.Item:
+                CreateItemContent(conf.GetItemById(data.build_id), isBuy);
+                break;
+            case Conf_block.BuildType.Barn:
+                CreateContent("Block/Block_barn");
+                break;
+            case Conf_block.BuildType.Shop:
+                // Block_shop.Setup(data, isBuy) follows when the shop lands
+                CreateContent("Block/Block_shop");
+                ground = false;
+                break;
+            case Conf_block.BuildType.Acquisition:
+                PlaceModel(CreateContent("Block/Block_acquisition"), conf.GetAcquisitionById(data.build_id).resource);
+                break;
+            case Conf_block.BuildType.Ship:
+                PlaceModel(CreateContent("Block/Block_ship"), conf.GetShipById(data.build_id).resource);
+                ground = false;
+                break;
+        }
+
+        if (data.landType == Conf_block.LandType.Bridge)
+        {
+            Create<Block_bridge>("Block_bridge").Setup(data);
+        }
+        else if (ground)
+        {
+            var space = Create<Block_space>("Block_space");
+            if (data.landType is Conf_block.LandType.Space or Conf_block.LandType.Road) space.Setup(data);
+        }
+    }
+
+    private void CreateItemContent(Conf_item item, bool isBuy)
+    {
+        switch (item.type)
+        {
+            case Conf_item.Type.Crops:
+            case Conf_item.Type.Aquatic:
+                // the field's and the pond's own components lay their building; until they exist the cell does
+                PlaceModel(CreateContent(item.resource_type), item.resource_build);
+                break;
+            case Conf_item.Type.Trees:
+                CreateContent(item.resource_type)?.gameObject.GetComponent<Block_item_trees>()?.Setup(data, isBuy);
+                break;
+            case Conf_item.Type.Animals:
+                CreateContent(item.resource_type);
+                break;
+        }
+    }
+
+    /// <summary>Runs when the land sign has completed the purchase (the sign is already on its way out).</summary>
+    private void OnBuyComplete()
+    {
+        Refresh(true);
+        if (GetMultiplierWeaponDrop(data) is { } target)
+        {
+            // the pickup's Setup(position) places it once the bonus pickups land; until then the model stands there
+            var pickup = Util_gameObject.InstantiateResources<Transform>("Block/Block_item_crops_addIncome_multiplier_new");
+            if (pickup != null) pickup.position = Map.GetGridVector3(target);
+        }
+    }
+
+    /// <summary>
+    /// The cell where buying <paramref name="bought"/> drops the free weapon-multiplier pickup, or null. Either key
+    /// missing from the main table means no pickup: a purchase must never fail on it.
+    /// </summary>
+    public static Conf_block.Grid? GetMultiplierWeaponDrop(Conf_block bought)
+    {
+        var cells = Conf_man.Instance.GetMainById(0).unlock_multiplier_weapon;
+        if (cells == null) return null;
+        if (!cells.TryGetValue("unlock_block", out var unlock) || unlock == null) return null;
+        if (!cells.TryGetValue("multiplier_weapon", out var target) || target == null) return null;
+        return Conf_block.Grid.EqualTo(unlock, bought.grid) ? target : null;
+    }
+
+    /// <summary>A cell part of this game's own making ("Block/{name}"), with its component.</summary>
+    private T Create<T>(string name) where T : class
+    {
+        var path = string.Format(CultureInfo.InvariantCulture, "Block/{0}", name);
+        return Util_gameObject.InstantiateResources<T>(path, transform)
+            ?? throw new InvalidOperationException($"The cell part \"{path}\" could not be made.");
+    }
+
+    /// <summary>Content under the cell; a missing object is logged by the loader and leaves the cell without it.</summary>
+    private Transform? CreateContent(string path) => Util_gameObject.InstantiateResources<Transform>(path, transform);
+
+    private static void PlaceModel(Transform? holder, string path)
+    {
+        if (holder == null || string.IsNullOrEmpty(path)) return;
+        Util_gameObject.InstantiateResources<Transform>(path, holder);
+    }
+}

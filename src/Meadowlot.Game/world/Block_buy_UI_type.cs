@@ -1,0 +1,54 @@
+using System.Globalization;
+using System.Numerics;
+using Meadowlot.Engine;
+
+namespace Meadowlot.Game;
+
+/// <summary>The icon over a land sign of what will be built there; it follows the sign and goes with it.</summary>
+public class Block_buy_UI_type : UIWidgetHandler
+{
+    /// <summary>The sign's "Point_UI".</summary>
+    public Transform? target;
+
+    public Conf_block? conf_block;
+
+    private Conf_item? _conf_item;
+
+    public Conf_item conf_item => _conf_item ??= Conf_man.Instance.GetItemById(
+        (conf_block ?? throw new InvalidOperationException("The land icon is not set up.")).build_id);
+
+    public void Setup(Transform target, Conf_block conf_block)
+    {
+        this.target = target;
+        this.conf_block = conf_block;
+        var key = conf_block.buildType == Conf_block.BuildType.Item
+            ? string.Format(CultureInfo.InvariantCulture, "{0}-{1}", (int)conf_block.buildType, (int)conf_item.type)
+            : string.Format(CultureInfo.InvariantCulture, "{0}", (int)conf_block.buildType);
+        Images["Image_icon"].sprite = Resources.LoadSprite(string.Format(CultureInfo.InvariantCulture, "Sprites/icon_block_buildType_{0}", key));
+        rectTransform_main.gameObject.SetActive(false);
+    }
+
+    public override void Enable()
+    {
+    }
+
+    public override void Disable()
+    {
+    }
+
+    public override void OnUpdate()
+    {
+        if (target == null) return;
+        if (!target.gameObject.IsAlive)
+        {
+            Remove();
+            return;
+        }
+        var main = Camera.main;
+        if (main == null) return;
+        var group = rectTransform_main;
+        if (!group.gameObject.activeSelf) group.gameObject.SetActive(true);
+        var local = Brumvik.Internal.Util.WorldToUI(target.position, rectTransform_parent, AllUIManager.Instance.camera, main);
+        group.localPosition = new Vector3(local.X, local.Y, 0);
+    }
+}

@@ -1,0 +1,252 @@
+using System.Globalization;
+using System.Numerics;
+using Meadowlot.Engine;
+
+namespace Meadowlot.Game;
+
+/// <summary>
+/// The one map of the scene: lays the cells of map 0 on the 6-unit grid from the table and the saved cell states,
+/// decides which cells for sale are shown (the opening order one at a time, then the neighbours of bought cells),
+/// closes the shown area with edge colliders, tells listeners about every cell it creates and answers map-wide
+/// questions for the blocks.
+/// </summary>
+public class Map : Component
+{
+    public delegate void CreateBlockDelegate(Block block);
+
+    public readonly List<CreateBlockDelegate?> createBlockDelegates = new();
+
+    private static Map? instance;
+
+    public static int blockSize = 6;
+
+    private Conf_map? _data;
+
+    /// <summary>[x][y]: the cell shown at that grid position, or null.</summary>
+    public Block?[][] blocks = [];
+
+    /// <summary>"x_y" → the edge collider at that grid position.</summary>
+    public Dictionary<string, Transform> colliders = new();
+
+    /// <summary>The timer of the crops-refresh offer, or null.</summary>
+    public Time_delay? time_delay;
+
+    /// <summary>0: not set this run; 1: an opening-order cell has been shown; 2: the order ran out during this run.</summary>
+    public int isOrder;
+
+    /// <summary>A region whose crops-refresh offer is pending, or -1.</summary>
+    public int todoItemCropsRefresh_region_id = -1;
+
+    public static Map Instance => instance ?? throw new InvalidOperationException("There is no Map in the scene.");
+
+    /// <summary>The live map, or null when the scene has none.</summary>
+    internal static Map? current => instance is { IsAlive: true } ? instance : null;
+
+    /// <summary>Row 0 of the "Map" table.</summary>
+    public Conf_map data => _data ??= Conf_man.Instance.GetMapById(0);
+
+    /// <summary>Where the avatar starts: the start cell, 0.2 above the ground.</summary>
+    public Vector3 point_start => GetGridVector3(data.point_start) + new Vector3(0, 0.2f, 0);
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public static Vector3 GetGridVector3(Conf_block.Grid grid) => new(grid.x * blockSize, 0, -(grid.y * blockSize));
+
+    private static Data_record Record => Conf_man.Instance.Record;
+
+    private int RowCount => blocks.Length;
+
+    private int RowLength => blocks.Length > 0 ? blocks[0].Length : 0;
+
+    // ---- building ------------------------------------------------------------------------------------------
+
+    /// <summary>Builds the map once, at start-up: the bought cells, the decorations, then the first reveal.</summary>
+    public void InitBlocks()
+    {
+        var table = data.blocks;
+        var length = table.Length > 0 ? table[0].Length : 0;
+        blocks = new Block?[table.Length][];
+        for (var x = 0; x < table.Length; x++) blocks[x] = new Block?[length];
+
+        var record = Record;
+        for (var x = 0; x < table.Length; x++)
+        {
+            for (var y = 0; y < length; y++)
+            {
+                var cell = data.GetConf_block(x, y);
+                if (cell == null) continue;
+                if (record.IsBlockBuy(cell.grid)) CreateBlock(cell);
+                if (cell.buildType == Conf_block.BuildType.Item) CreateAmbient(cell);
+            }
+        }
+        CheckShowBlock(null);
+    }
+
+    /// <summary>The same as <see cref="InitBlocks"/>; the id is not used.</summary>
+    public void Setup(int id) => InitBlocks();
+
+    public void CreateBlock(Conf_block conf_block)
+    {
+        var path = string.Format(CultureInfo.InvariantCulture, "Block/{0}", "Block");
+        var block = Util_gameObject.InstantiateResources<Block>(path, transform)
+            ?? throw new InvalidOperationException($"The cell object \"{path}\" could not be made.");
+        block.Setup(conf_block);
+        for (var i = 0; i < createBlockDelegates.Count; i++)
+            createBlockDelegates[i]?.Invoke(block);
+        blocks[conf_block.grid.x][conf_block.grid.y] = block;
+    }
+
+    public void CreateAmbient(Conf_block conf_block)
+    {
+        var item = Conf_man.Instance.GetItemById(conf_block.build_id);
+        if (item.resource_ambient == "null") return;
+        var ambient = Util_gameObject.InstantiateResources<Ambient_item>(item.resource_ambient, transform)
+            ?? throw new InvalidOperationException($"The decoration \"{item.resource_ambient}\" could not be made.");
+        ambient.Setup(conf_block);
+    }
+
+    // ---- reveal --------------------------------------------------------------------------------------------
+
+    /// <summary>The land sign's entry after a purchase.</summary>
+    public void BuyBlock(Conf_block conf_block) => CheckShowBlock(conf_block);
+
+    /// <summary>
+    /// Shows the next cell of the opening order; once the order is bought, the unbought neighbours of the bought
+    /// cells (all of them when the order has just run out, else those of <paramref name="conf_block"/>).
+    /// </summary>
+    public void CheckShowBlock(Conf_block? conf_block)
+    {
+        var next = Record.GetOrderIndex(0);
+        if (next != null)
+        {
+            isOrder = 1;
+            var cell = data.GetConf_block(next.x, next.y)
+                ?? throw new InvalidOperationException($"The opening order names ({next.x}, {next.y}), where the map has no cell.");
+            CreateBlock(cell);
+        }
+        else if (conf_block != null && isOrder == 2)
+        {
+            CheckNewBlock(conf_block);
+        }
+        else
+        {
+            if (isOrder == 1) isOrder = 2;
+            var record = Record;
+            for (var x = 0; x < RowCount; x++)
+            {
+                for (var y = 0; y < RowLength; y++)
+                {
+                    var block = blocks[x][y];
+                    if (block != null && record.IsBlockBuy(block.data.grid)) CheckNewBlock(block.data);
+                }
+            }
+        }
+        CheckAllCollider();
+    }
+
+    /// <summary>Shows the unbought neighbours of one bought cell.</summary>
+    public void CheckNewBlock(Conf_block conf_block)
+    {
+        var record = Record;
+        foreach (var (x, y) in Neighbours(conf_block.grid.x, conf_block.grid.y))
+        {
+            if (!Inside(x, y)) continue;
+            var cell = data.GetConf_block(x, y);
+            if (cell == null || record.IsBlockBuy(cell.grid) || blocks[x][y] != null) continue;
+            CreateBlock(cell);
+        }
+    }
+
+    /// <summary>Rebuilds the edge colliders: every position next to a shown cell that shows none gets one.</summary>
+    public void CheckAllCollider()
+    {
+        foreach (var t in colliders.Values)
+            if (t.gameObject.IsAlive) GameObject.Destroy(t.gameObject);
+        colliders = new Dictionary<string, Transform>();
+        for (var x = 0; x < RowCount; x++)
+        {
+            for (var y = 0; y < RowLength; y++)
+            {
+                if (blocks[x][y] == null) continue;
+                foreach (var (nx, ny) in Neighbours(x, y))
+                    if (!Inside(nx, ny) || blocks[nx][ny] == null) CreateCollider(nx, ny);
+            }
+        }
+    }
+
+    public void CreateCollider(int x, int y)
+    {
+        var key = string.Format(CultureInfo.InvariantCulture, "{0}_{1}", x, y);
+        if (colliders.ContainsKey(key)) return;
+        var collider = Util_gameObject.InstantiateResources<Transform>("Block/Block_collider", transform)
+            ?? throw new InvalidOperationException("The edge collider \"Block/Block_collider\" could not be made.");
+        collider.position = new Vector3(x * blockSize, 0, -(y * blockSize));
+        colliders[key] = collider;
+    }
+
+    /// <summary>The four neighbours in the order the reveal and the colliders use: south, north, east, west.</summary>
+    private static (int x, int y)[] Neighbours(int x, int y) => [(x, y + 1), (x, y - 1), (x + 1, y), (x - 1, y)];
+
+    private bool Inside(int x, int y) => x >= 0 && x < RowCount && y >= 0 && y < RowLength;
+
+    /// <summary>The cell shown at a grid position, or null (also outside the grid).</summary>
+    public Block? GetBlock(int x, int y) => Inside(x, y) ? blocks[x][y] : null;
+
+    // ---- queries -------------------------------------------------------------------------------------------
+
+    /// <summary>The produce plots of an item whose cells lie in a region, in hierarchy order.</summary>
+    public List<Block_item_trees> GetRegionBlockItemTrees(int region_id, int item_id)
+    {
+        var list = new List<Block_item_trees>();
+        var record = Conf_man.Instance.Record;
+        foreach (var plot in GetComponentsInChildren<Block_item_trees>())
+            if (plot.data != null && plot.data.build_id == item_id && record.CheckRegionIdBlock(plot.data) == region_id)
+                list.Add(plot);
+        return list;
+    }
+
+    /// <summary>The land sign of the cell at <paramref name="grid"/>, or null.</summary>
+    public Block_buy? GetBlockBuy(Conf_block.Grid grid)
+    {
+        foreach (var sign in GetComponentsInChildren<Block_buy>())
+            if (sign.data != null && Conf_block.Grid.EqualTo(sign.data.grid, grid)) return sign;
+        return null;
+    }
+
+    /// <summary>
+    /// The dearest remaining price among the signs that take coins (0 when every shown sign still waits for owned
+    /// cells); with no sign shown, the highest land price of the map.
+    /// </summary>
+    public int GetBlockBuyMaxPrice()
+    {
+        var signs = GetComponentsInChildren<Block_buy>();
+        if (signs.Length == 0) return Record.maxBlockPice;
+        var max = 0;
+        foreach (var sign in signs)
+            if (sign.type == Block_buy.Type.Coin && sign.data != null && sign.data.price > max) max = sign.data.price;
+        return max;
+    }
+
+    // ---- crops-refresh offer -------------------------------------------------------------------------------
+
+    /// <summary>Offers a pending crops refresh once the avatar arrives in another region that has crop fields.</summary>
+    public void CheckTodoItemCropsRefresh(int region_id)
+    {
+        if (todoItemCropsRefresh_region_id == -1 || todoItemCropsRefresh_region_id == region_id) return;
+        if (Record.GetRegionItems(region_id, Conf_item.Type.Crops).Count == 0) return;
+        todoItemCropsRefresh_region_id = -1;
+        ShowPanelItemCropsRefresh();
+    }
+
+    public void ShowPanelItemCropsRefresh()
+    {
+        time_delay?.Kill();
+        time_delay = null;
+        // the refresh panel opens here once it exists
+    }
+}
