@@ -39,14 +39,13 @@ public class Block : Component
         switch (data.buildType)
         {
             case Conf_block.BuildType.Item:
-                CreateItemContent(conf.GetItemById(data.build_id));
+                CreateItemContent(conf.GetItemById(data.build_id), isBuy);
                 break;
             case Conf_block.BuildType.Barn:
                 CreateContent("Block/Block_barn");
                 break;
             case Conf_block.BuildType.Shop:
-                // Block_shop.Setup(data, isBuy) follows when the shop lands
-                CreateContent("Block/Block_shop");
+                Util_gameObject.InstantiateResources<Block_shop>("Block/Block_shop", transform)?.Setup(data, isBuy);
                 ground = false;
                 break;
             case Conf_block.BuildType.Acquisition:
@@ -69,7 +68,7 @@ public class Block : Component
         }
     }
 
-    private void CreateItemContent(Conf_item item)
+    private void CreateItemContent(Conf_item item, bool isBuy)
     {
         switch (item.type)
         {
@@ -79,8 +78,7 @@ public class Block : Component
                 PlaceModel(CreateContent(item.resource_type), item.resource_build);
                 break;
             case Conf_item.Type.Trees:
-                // Block_item_trees.Setup(data, isBuy) follows when the produce plot lands
-                CreateContent(item.resource_type);
+                Util_gameObject.InstantiateResources<Block_item_trees>(item.resource_type, transform)?.Setup(data, isBuy);
                 break;
             case Conf_item.Type.Animals:
                 CreateContent(item.resource_type);
