@@ -440,17 +440,14 @@ public class Player : Component
         {
             var reach = Conf_man.Instance.GetWeaponById(weapon_id).viewDistance;
             var centre = transform.position + transform.forward * (reach * 0.5f) + Vector3.UnitY;
-            foreach (var c in Physics.OverlapSphere(centre, reach * 0.5f + 0.5f, Physics.AllLayers, QueryTriggerInteraction.Collide))
-            {
-                if (c.CompareTag("Enemy") || c.CompareTag("Tree"))
-                {
-                    swing = true;
-                    break;
-                }
-            }
+            var found = Physics.OverlapSphereNonAlloc(centre, reach * 0.5f + 0.5f, reachBuffer, Physics.AllLayers, QueryTriggerInteraction.Collide);
+            for (var i = 0; i < found && !swing; i++)
+                swing = reachBuffer[i].CompareTag("Enemy") || reachBuffer[i].CompareTag("Tree");
         }
         anim.SetBool(SwingParameter, swing);
     }
+
+    private readonly Collider[] reachBuffer = new Collider[16];
 
     /// <summary>The animation graph's bool that starts the swing.</summary>
     public const string SwingParameter = "Swing";
