@@ -7,11 +7,14 @@ public static class GameContent
 {
     public static void RegisterAll(ResourceRegistry r)
     {
+        IconSprites.Register(r);
         UiContent.Register(r);
         FxContent.Register(r);
         ShopContent.Register(r);
         WorldContent.Register(r);
         ActorContent.Register(r);
         PlotContent.Register(r);
+        // whatever has no game class yet still shows its model
+        ModelCatalog.RegisterMissing(r);
     }
 }

@@ -45,8 +45,7 @@ public class Block : Component
                 CreateContent("Block/Block_barn");
                 break;
             case Conf_block.BuildType.Shop:
-                // Block_shop.Setup(data, isBuy) follows when the shop lands
-                CreateContent("Block/Block_shop");
+                Util_gameObject.InstantiateResources<Block_shop>("Block/Block_shop", transform)?.Setup(data, isBuy);
                 ground = false;
                 break;
             case Conf_block.BuildType.Acquisition:
@@ -79,7 +78,7 @@ public class Block : Component
                 PlaceModel(CreateContent(item.resource_type), item.resource_build);
                 break;
             case Conf_item.Type.Trees:
-                CreateContent(item.resource_type)?.gameObject.GetComponent<Block_item_trees>()?.Setup(data, isBuy);
+                Util_gameObject.InstantiateResources<Block_item_trees>(item.resource_type, transform)?.Setup(data, isBuy);
                 break;
             case Conf_item.Type.Animals:
                 CreateContent(item.resource_type);

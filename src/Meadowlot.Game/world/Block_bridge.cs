@@ -56,7 +56,17 @@ public class Block_bridge : Component
     private void OnAudioTrigger(Block_trigger.TriggerType triggerType, Collider collider)
     {
         if (!collider.CompareTag("Player")) return;
-        // Player.onBridge = true on Enter, false on Exit, once the avatar lands
+        var player = collider.gameObject.GetComponent<Player>();
+        if (player == null) return;
+        switch (triggerType)
+        {
+            case Block_trigger.TriggerType.Enter:
+                player.onBridge = true;
+                break;
+            case Block_trigger.TriggerType.Exit:
+                player.onBridge = false;
+                break;
+        }
     }
 
     private Block_trigger Relay(string name)

@@ -28,6 +28,10 @@ public class Map : Component
     /// <summary>"x_y" → the edge collider at that grid position.</summary>
     public Dictionary<string, Transform> colliders = new();
 
+    /// <summary>The groups of the running collect-all-produce batch, and the next group to collect.</summary>
+    public List<GetBlockItemTrees_data> block_item_trees = new();
+    public int block_item_trees_index;
+
     /// <summary>The timer of the crops-refresh offer, or null.</summary>
     public Time_delay? time_delay;
 
@@ -208,6 +212,66 @@ public class Map : Component
             if (plot.data != null && plot.data.build_id == item_id && record.CheckRegionIdBlock(plot.data) == region_id)
                 list.Add(plot);
         return list;
+    }
+
+    /// <summary>True when some produce plot holds produce.</summary>
+    public bool IsHaveBlockItemTrees()
+    {
+        foreach (var plot in GetComponentsInChildren<Block_item_trees>())
+            if (!plot.IsEmpty()) return true;
+        return false;
+    }
+
+    // ---- collect all produce -------------------------------------------------------------------------------
+
+    /// <summary>One item of a collect-all batch: its produce summed over its plots.</summary>
+    public class GetBlockItemTrees_data
+    {
+        public int item_id;
+        public int item_count;
+        public List<Block_item_trees> block_item_trees = new();
+    }
+
+    /// <summary>Collects every plot's produce, one item at a time, 0.25 s apart, each item in one token burst.</summary>
+    public void GetBlockItemTrees()
+    {
+        block_item_trees = new List<GetBlockItemTrees_data>();
+        block_item_trees_index = 0;
+        var groups = new Dictionary<int, GetBlockItemTrees_data>();
+        var order = new List<GetBlockItemTrees_data>();
+        foreach (var plot in GetComponentsInChildren<Block_item_trees>())
+        {
+            if (plot.GetCount() is not { } held) continue;
+            if (groups.TryGetValue(held.item_id, out var group))
+            {
+                group.item_count += held.count;
+                group.block_item_trees.Add(plot);
+            }
+            else
+            {
+                group = new GetBlockItemTrees_data { item_id = held.item_id, item_count = held.count };
+                group.block_item_trees.Add(plot);
+                groups[held.item_id] = group;
+                order.Add(group);
+            }
+        }
+        if (order.Count == 0) return;
+        block_item_trees.AddRange(order);
+        GetBlockItemTree(block_item_trees_index);
+    }
+
+    public void GetBlockItemTree(int index)
+    {
+        // a step left over from an earlier batch works on the current one, and past its end does nothing
+        if (index < 0 || index >= block_item_trees.Count) return;
+        var group = block_item_trees[index];
+        foreach (var plot in group.block_item_trees)
+            if (plot.IsAlive) plot.GetAll();
+        var target = Player.Instance?.transform.position ?? transform.position;
+        FX_coin_manager.Instance.FXInputItem(group.item_id, group.item_count, target, true, 0, false, true);
+        block_item_trees_index++;
+        if (block_item_trees_index < block_item_trees.Count)
+            _ = new Time_delay(0.25f, () => GetBlockItemTree(block_item_trees_index));
     }
 
     /// <summary>The land sign of the cell at <paramref name="grid"/>, or null.</summary>

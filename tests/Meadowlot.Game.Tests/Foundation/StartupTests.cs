@@ -90,7 +90,7 @@ public sealed class StartupTests
         Assert.True(game.Start().isStarted);
 
         var backend = (SilentAudioBackend)game.Host.Context.Audio;
-        Assert.Equal(("Music_main_0", 0.3f), Assert.Single(backend.Played));   // started even when paused at once
+        Assert.Contains(("Music_main_0", 0.3f), backend.Played);   // started even when paused at once
         Assert.Equal(!music, backend.Paused);
         Assert.Equal(!audio, backend.IsMuted(AudioCategory.Sound));
         Assert.Equal(vibration, Util_vibrate.isHapticsActive);

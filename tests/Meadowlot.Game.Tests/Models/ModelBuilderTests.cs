@@ -206,4 +206,22 @@ public class ModelBuilderTests
         var stack = root.FindDeep("GridItem3D_0")!;
         Assert.InRange(spine.InverseTransformPoint(stack.position).Y, 0f, closed.Y);
     }
+
+    [Fact]
+    public void Fallback_registration_keeps_the_game_own_registrations()
+    {
+        using var host = new HeadlessHost();
+        var r = host.Context.Resources;
+        r.Register("Block/Block_barn", () =>
+        {
+            var barn = BuildingModels.Barn();
+            new GameObject("Marker", barn.transform);
+            return barn;
+        });
+        ModelCatalog.RegisterMissing(r);
+        Assert.NotNull(r.Instantiate(r.Load("Block/Block_barn")!, null).transform.FindDeep("Marker"));
+        Assert.Equal(ModelCatalog.Entries.Count, r.PrefabPaths.Count());
+        var shop = r.Instantiate(r.Load("Block/Block_shop")!, null);
+        Assert.NotNull(shop.transform.FindDeep("Point_item_2"));
+    }
 }

@@ -28,8 +28,8 @@ public static class DecorModels
 
     private static void Flower(Transform parent, string name, Vector3 at, float height, Color petals)
     {
-        Cylinder(parent, "Stem", 0.05f, height, at + new Vector3(0, height / 2f, 0), GrassEdge);
-        Ellipsoid(parent, name, new Vector3(0.26f, 0.12f, 0.26f), at + new Vector3(0, height, 0), petals);
+        Cylinder(parent, "Stem", 0.07f, height, at + new Vector3(0, height / 2f, 0), GrassEdge);
+        Ellipsoid(parent, name, new Vector3(0.36f, 0.16f, 0.36f), at + new Vector3(0, height, 0), petals);
     }
 
     public static GameObject Flowers()

@@ -18,6 +18,16 @@ public static class ModelCatalog
         return null;
     }
 
+    /// <summary>
+    /// Registers the bare model under every path that has no registration yet, so that the world shows something
+    /// for the paths whose game classes have not been written; registrations that add components come first.
+    /// </summary>
+    public static void RegisterMissing(ResourceRegistry registry)
+    {
+        foreach (var (path, build) in Entries)
+            if (!registry.Has(path)) registry.Register(path, build);
+    }
+
     private static List<(string, Func<GameObject>)> BuildEntries()
     {
         var list = new List<(string, Func<GameObject>)>

@@ -18,19 +18,8 @@ public static class WorldContent
     /// <summary>Height of the cell trigger volumes, from the ground up.</summary>
     public const float TriggerHeight = 2f;
 
-    /// <summary>The pond's trigger: one unit deep at the gate, so the bank south of it stays outside.</summary>
-    public static readonly Vector3 PondTriggerSize = new(2.4f, TriggerHeight, 1f);
-
-    /// <summary>The dock's trigger at the pier's far end, away from the arrival point on the shore.</summary>
-    public static readonly Vector3 ShipTriggerCenter = new(0, 1f, -1.6f);
-    public static readonly Vector3 ShipTriggerSize = new(2f, TriggerHeight, 1.6f);
-
     /// <summary>The acquisition stand's trigger in front of the stand.</summary>
-    public static readonly Vector3 AcquisitionTriggerCenter = new(0, 1f, -1.6f);
-    public static readonly Vector3 AcquisitionTriggerSize = new(3.4f, TriggerHeight, 2.2f);
-
-    /// <summary>The barn's trigger at its door.</summary>
-    public static readonly Vector3 BarnTriggerSize = new(2.2f, TriggerHeight, 1.6f);
+    public static readonly ModelBox AcquisitionTrigger = new(new Vector3(0, 1f, -1.6f), new Vector3(3.4f, TriggerHeight, 2.2f));
 
     private static int groundVariant;
 
@@ -152,7 +141,8 @@ public static class WorldContent
     private static GameObject PondHolder()
     {
         var root = BuildingModels.PondHolder();
-        AddRelay(Util_gameObject.GetChild(root.transform, "Block_trigger")!, new Vector3(0, TriggerHeight / 2f, 0), PondTriggerSize);
+        var box = BuildingModels.PondTriggerBox;
+        AddRelay(Util_gameObject.GetChild(root.transform, "Block_trigger")!, box.center, box.size);
         return root;
     }
 
@@ -174,7 +164,7 @@ public static class WorldContent
     private static GameObject AcquisitionHolder()
     {
         var root = BuildingModels.AcquisitionHolder();
-        AddTrigger(root.transform, "Block_trigger", AcquisitionTriggerCenter, AcquisitionTriggerSize);
+        AddTrigger(root.transform, "Block_trigger", AcquisitionTrigger.center, AcquisitionTrigger.size);
         return root;
     }
 
@@ -183,7 +173,7 @@ public static class WorldContent
         var root = WithObstacles(BuildingModels.ShipHolder());
         // the shore along the north edge is walkable; the pier of the dock model adds its own floor
         AddFloor(root.transform, new Vector3(0, 0, 2.4f), new Vector2(GroundModels.CellSize, 1.2f));
-        AddTrigger(root.transform, "Block_trigger", ShipTriggerCenter, ShipTriggerSize);
+        AddTrigger(root.transform, "Block_trigger", BuildingModels.DockTrigger.center, BuildingModels.DockTrigger.size);
         return root;
     }
 
