@@ -11,7 +11,7 @@ namespace Meadowlot.Game;
 public sealed class Scenery : Component
 {
     private const float MeadowTop = -0.06f;
-    private static readonly Color Meadow = Style.Hex("#6A9E4C");
+    private static readonly Color Meadow = Style.Hex("#5F9446");
 
     protected override void Start()
     {
