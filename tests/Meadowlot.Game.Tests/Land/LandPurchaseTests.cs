@@ -202,6 +202,29 @@ public sealed class LandPurchaseTests
     }
 
     [Fact]
+    public void A_sign_shows_what_will_be_built_over_it_and_the_icon_goes_with_the_sign()
+    {
+        using var game = Game(price: 10, coins: 20);
+        Assert.Null(Sign(Crossing).block_buy_UI_type);   // nothing is built on the crossing
+        WorldFixture.Buy(3, 4);
+        var plot = Sign(new Conf_block.Grid(2, 2));
+        var icon = plot.block_buy_UI_type;
+        Assert.NotNull(icon);
+        Assert.Same(Resources.LoadSprite("Sprites/icon_block_buildType_1-1"), icon.Images["Image_icon"].sprite);
+        game.Host.Step(1);
+        Assert.True(icon.rectTransform_main.gameObject.activeSelf);
+
+        plot.UpBlock_buy_UI_type(true);
+        Assert.Equal(2.5f, plot.point_UI.localPosition.Y);
+        plot.UpBlock_buy_UI_type(false);
+        Assert.Equal(0f, plot.point_UI.localPosition.Y);
+
+        WorldFixture.Buy(2, 2);
+        game.Host.Step(2);
+        Assert.False(icon.IsAlive);
+    }
+
+    [Fact]
     public void Stepping_on_with_no_coins_shows_the_coin_less_message_and_takes_nothing()
     {
         using var game = Game(price: 10, coins: 0);
