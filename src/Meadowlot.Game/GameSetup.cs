@@ -26,6 +26,7 @@ public static class GameSetup
             cameraObject.AddComponent<Camera>();
             cameraObject.transform.position = new Vector3(0, 20, 16);
             cameraObject.transform.LookAt(Vector3.Zero);
+            PlayerFollowCamera_manager.PlaceRig(cameraObject);
 
             var mainObject = new GameObject("Main");
             var main = mainObject.AddComponent<Main>();
@@ -37,12 +38,12 @@ public static class GameSetup
             // Each line gains its component as the class lands.
             UiRootLayout.Build(mainObject.transform);
             new GameObject("Map", mainObject.transform).AddComponent<Map>();
-            new GameObject("Player_manager", mainObject.transform);
+            new GameObject("Player_manager", mainObject.transform).AddComponent<Player_manager>();
             new GameObject("Guide_manager", mainObject.transform);
             new GameObject("FX_coin_manager", mainObject.transform).AddComponent<FX_coin_manager>();
-            new GameObject("PlayerFollowCamera_manager", mainObject.transform);
+            new GameObject("PlayerFollowCamera_manager", mainObject.transform).AddComponent<PlayerFollowCamera_manager>();
             new GameObject("GameAnalytics_manager", mainObject.transform).AddComponent<GameAnalytics_manager>();
-            new GameObject("UICanvasControllerInput", mainObject.transform);
+            UICanvasControllerInput.Create(mainObject.transform);
         }
         finally
         {

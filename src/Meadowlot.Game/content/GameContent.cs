@@ -12,6 +12,8 @@ public static class GameContent
         FxContent.Register(r);
         ShopContent.Register(r);
         WorldContent.Register(r);
+        ActorContent.Register(r);
+        PlotContent.Register(r);
         // whatever has no game class yet still shows its model
         ModelCatalog.RegisterMissing(r);
     }

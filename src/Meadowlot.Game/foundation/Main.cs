@@ -73,7 +73,8 @@ public class Main : Component
             step = "AllUIManager.Main<Window_level>";
             AllUIManager.Instance.Main<Window_level>();
 
-            // Player_manager.Instance.InitPlayer(0): added when Player_manager lands.
+            step = "Player_manager.InitPlayer";
+            Player_manager.Instance.InitPlayer(0);
             step = "SetPlayerMultiplier";
             SetPlayerMultiplier();
             // Guide_manager.Instance.Setup(): added when Guide_manager lands (it must come before the map).
@@ -135,7 +136,7 @@ public class Main : Component
 
     public void SetPlayerMultiplier()
     {
-        // TODO(lead): wire when Player lands: Player.Instance.moveSpeed = PlayerMoveSpeed();
+        Player.Instance!.moveSpeed = PlayerMoveSpeed();
     }
 
     /// <summary>Developer: applies a window type's size and camera state (the debug panel stored the type already).</summary>
@@ -150,19 +151,31 @@ public class Main : Component
             default: return;
         }
         AllUIManager.Instance.SetResolution(size);
-        // UICanvasControllerInput.Instance.SetResolution(size): added when it lands, before the screen size below.
+        UICanvasControllerInput.Instance.SetResolution(size);
         var ctx = EngineContext.Current;
         ctx.ScreenWidth = (int)size.X;
         ctx.ScreenHeight = (int)size.Y;
-        // Player_manager (active around the camera switch in Mouse mode) and
-        // PlayerFollowCamera_manager.SetCameraState(GetCameraState(Desktop ? "Desktop" : "Normal")): added when they land.
+        var mouse = Conf_man.Instance.Record.GetDataDebug_operateType() == Data_debug.OperateType.Mouse;
+        if (mouse) Player_manager.Instance.gameObject.SetActive(true);
+        var cameraManager = PlayerFollowCamera_manager.Instance;
+        var state = cameraManager.GetCameraState(windowType == Data_debug.WindowType.Desktop ? "Desktop" : "Normal");
+        if (state != null) cameraManager.SetCameraState(state);
+        if (mouse) Player_manager.Instance.gameObject.SetActive(false);
     }
 
     /// <summary>Developer: Character drives the avatar, Mouse hands the camera to dragging.</summary>
     public void SwitchOperateType(Data_debug.OperateType operateType)
     {
-        // Player_manager's object active for Character, inactive for Mouse, and the main camera's drag component the
-        // other way round: added when Player_manager and the camera drag land.
+        switch (operateType)
+        {
+            case Data_debug.OperateType.Character:
+                Player_manager.Instance.gameObject.SetActive(true);
+                break;
+            case Data_debug.OperateType.Mouse:
+                Player_manager.Instance.gameObject.SetActive(false);
+                break;
+        }
+        // the main camera's drag component, the other way round: added when the camera drag lands.
     }
 
     protected override void OnApplicationPause(bool pause)
