@@ -31,6 +31,8 @@ public static class GameSetup
             var mainObject = new GameObject("Main");
             var main = mainObject.AddComponent<Main>();
             main.isDebug = mainIsDebug;
+            // created after Main, so it is built right after the start-up on the first frame
+            new GameObject("Scenery").AddComponent<Scenery>();
 
             // The other scene singletons, one object each under "Main", so they exist before the start-up runs:
             //   AllUIManager, Map, Player_manager, Guide_manager, FX_coin_manager, PlayerFollowCamera_manager,

@@ -49,6 +49,7 @@ public class Player : Component
     private WeaponType _weaponType;
     private bool _isMultiplierWeapon;
     public Time_delay? time_delay;
+    private bool isWeaponHidden;
 
     // the camera sequence in progress: what it took away is given back when a sequence returns to the normal view,
     // also when another sequence cut its camera switch short (whose completion then never runs)
@@ -187,13 +188,18 @@ public class Player : Component
         }
     }
 
+    /// <summary>
+    /// Shows or hides the held weapon. The hand node carries the hand itself too, so the weapon object is switched,
+    /// and a weapon taken while hidden stays hidden.
+    /// </summary>
     public bool showWeapon
     {
-        get => weaponPoint != null && weaponPoint.gameObject.activeSelf;
+        get => weapon != null ? weapon.gameObject.activeSelf : !isWeaponHidden;
         set
         {
-            if (weapon == null || weaponPoint == null) return;
-            weaponPoint.gameObject.SetActive(value);
+            if (weapon == null) return;
+            isWeaponHidden = !value;
+            weapon.gameObject.SetActive(value);
         }
     }
 
@@ -363,6 +369,7 @@ public class Player : Component
         weapon = null;
         var row = Conf_man.Instance.GetWeaponById(_weapon_id);
         weapon = Util_gameObject.InstantiateResources<Transform>(row.resource, weaponPoint);
+        if (weapon != null && isWeaponHidden) weapon.gameObject.SetActive(false);
     }
 
     public void SetWeaponType(WeaponType weaponType, bool isMultiplier, bool isForce)
@@ -433,17 +440,14 @@ public class Player : Component
         {
             var reach = Conf_man.Instance.GetWeaponById(weapon_id).viewDistance;
             var centre = transform.position + transform.forward * (reach * 0.5f) + Vector3.UnitY;
-            foreach (var c in Physics.OverlapSphere(centre, reach * 0.5f + 0.5f, Physics.AllLayers, QueryTriggerInteraction.Collide))
-            {
-                if (c.CompareTag("Enemy") || c.CompareTag("Tree"))
-                {
-                    swing = true;
-                    break;
-                }
-            }
+            var found = Physics.OverlapSphereNonAlloc(centre, reach * 0.5f + 0.5f, reachBuffer, Physics.AllLayers, QueryTriggerInteraction.Collide);
+            for (var i = 0; i < found && !swing; i++)
+                swing = reachBuffer[i].CompareTag("Enemy") || reachBuffer[i].CompareTag("Tree");
         }
         anim.SetBool(SwingParameter, swing);
     }
+
+    private readonly Collider[] reachBuffer = new Collider[16];
 
     /// <summary>The animation graph's bool that starts the swing.</summary>
     public const string SwingParameter = "Swing";

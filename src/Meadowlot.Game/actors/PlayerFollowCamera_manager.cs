@@ -34,10 +34,10 @@ public class PlayerFollowCamera_manager : Component
     public static readonly string[] RequiredStates = { "Normal", "Desktop", "Talking", "Welcome" };
 
     /// <summary>The scene's normal view: a three-quarter view from above and behind the avatar.</summary>
-    public static readonly CameraState NormalView = new("Normal", new Vector3(50, 0, 0), new Vector3(0, 0, 0), 22f);
+    public static readonly CameraState NormalView = new("Normal", new Vector3(50, 0, 0), new Vector3(0, 0, 0), 28f);
 
     /// <summary>The lens of the main camera the rig drives.</summary>
-    public const float FieldOfView = 50f;
+    public const float FieldOfView = 55f;
 
     public SwitchCameraStateCompleteDelegate? switchCameraStateCompleteDelegate;
 

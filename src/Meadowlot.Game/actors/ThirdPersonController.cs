@@ -64,9 +64,6 @@ public class ThirdPersonController : Component
 
     private const float _threshold = 0.01f;
 
-    /// <summary>The last horizontal speed the controller was asked to move at.</summary>
-    public float speed => _speed;
-
     protected override void Awake()
     {
         if (_mainCamera == null) _mainCamera = Camera.main?.gameObject;

@@ -58,7 +58,7 @@ public static class Style
     public static Color HexOr(string? html, Color fallback) => Color.TryParseHtml(html, out var c) ? c : fallback;
 
     /// <summary>A child object drawing a primitive of the given size at a local position.</summary>
-    public static GameObject Shape(Transform parent, string name, PrimitiveMesh mesh, Vector3 size, Vector3 localPosition, Color color, Vector3? euler = null)
+    public static GameObject Shape(Transform? parent, string name, PrimitiveMesh mesh, Vector3 size, Vector3 localPosition, Color color, Vector3? euler = null)
     {
         var go = new GameObject(name, parent);
         go.transform.localPosition = localPosition;

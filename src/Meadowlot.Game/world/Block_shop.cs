@@ -69,8 +69,14 @@ public class Block_shop : Component
         for (var i = 0; i < ids.Length && i < places.Length; i++)
         {
             var conf_item = Conf_man.Instance.GetItemById(ids[i]);
-            var model = Util_gameObject.InstantiateResources<Block_item_trees_item>(conf_item.resource_item, places[i]);
-            model?.Setup(ids[i]);
+            var prefab = Resources.Load(conf_item.resource_item);
+            if (prefab == null)
+            {
+                Log.Error(string.Format(CultureInfo.InvariantCulture, "找不到资源：{0}", conf_item.resource_item));
+                continue;
+            }
+            // a model without its produce component still stands on display, untinted
+            Resources.Instantiate(prefab, places[i]).GetComponent<Block_item_trees_item>()?.Setup(ids[i]);
         }
     }
 

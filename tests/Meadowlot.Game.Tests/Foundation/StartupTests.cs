@@ -216,6 +216,7 @@ public sealed class StartupTests
                 Conf_man.Reset();
                 GameSetup.Build(host.Context);
                 host.Step(60);
+                host.Quit();   // as the executable's --frames does: the quit relay saves, the store is flushed
                 inMemory = Conf_man.Instance.Record.ToString();
             }
             Conf_man.Reset();

@@ -12,7 +12,7 @@ public static class FxContent
     public const string FlyItemPath = "UI/FX_coin_fly_item";
 
     /// <summary>Side of a display token in canvas units.</summary>
-    public const float FlyItemSize = 72f;
+    public const float FlyItemSize = 60f;
 
     public static void Register(ResourceRegistry r)
     {
