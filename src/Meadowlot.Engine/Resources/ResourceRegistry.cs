@@ -63,43 +63,33 @@ public sealed class ResourceRegistry
     }
 
     /// <summary>Builds a fresh instance under <paramref name="parent"/> with a zero local pose and unit scale.</summary>
-    public GameObject Instantiate(Prefab prefab, Transform? parent)
-    {
-        scene.BeginBuild();
-        GameObject go;
-        try
+    public GameObject Instantiate(Prefab prefab, Transform? parent) =>
+        Build(prefab, parent, go =>
         {
-            go = prefab.build();
-            go.name = prefab.name;
-            if (parent != null) go.transform.SetParent(parent, false);
             go.transform.localPosition = Vector3.Zero;
             go.transform.localRotation = Quaternion.Identity;
-            go.transform.localScale = Vector3.One;
-        }
-        finally
-        {
-            scene.EndBuild();
-        }
-        return go;
-    }
+        });
 
     /// <summary>Builds a fresh instance at a world pose, optionally under a parent.</summary>
-    public GameObject Instantiate(Prefab prefab, Vector3 position, Quaternion rotation, Transform? parent = null)
+    public GameObject Instantiate(Prefab prefab, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        Build(prefab, parent, go => go.transform.SetPositionAndRotation(position, rotation));
+
+    /// <summary>Runs the builder with waking held back, so the whole tree is built and placed before it wakes.</summary>
+    private GameObject Build(Prefab prefab, Transform? parent, Action<GameObject> place)
     {
         scene.BeginBuild();
-        GameObject go;
         try
         {
-            go = prefab.build();
+            var go = prefab.build();
             go.name = prefab.name;
             if (parent != null) go.transform.SetParent(parent, false);
             go.transform.localScale = Vector3.One;
-            go.transform.SetPositionAndRotation(position, rotation);
+            place(go);
+            return go;
         }
         finally
         {
             scene.EndBuild();
         }
-        return go;
     }
 }

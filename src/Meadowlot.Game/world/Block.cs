@@ -49,6 +49,8 @@ public class Block : Component
                 ground = false;
                 break;
             case Conf_block.BuildType.Acquisition:
+                // the barn, the stand and the dock get their components with their own blocks; until then the cell
+                // lays their models
                 PlaceModel(CreateContent("Block/Block_acquisition"), conf.GetAcquisitionById(data.build_id).resource);
                 break;
             case Conf_block.BuildType.Ship:

@@ -8,8 +8,8 @@ using Newtonsoft.Json.Linq;
 namespace Meadowlot.Game.Tests.Land;
 
 /// <summary>
-/// Buying land by walking onto it, on the shipped map: the avatar stands on the start road (3, 3) and the first cell
-/// of the opening order, the crossing (3, 4), lies just south of it.
+/// Buying land by walking the avatar onto it, on the shipped map: the avatar starts on the start road (3, 3) and the
+/// first cell of the opening order, the crossing (3, 4), lies just south of it.
 /// </summary>
 [Collection("Game")]
 public sealed class LandPurchaseTests
@@ -54,10 +54,8 @@ public sealed class LandPurchaseTests
         Assert.Equal("10", sign.text_value.text);
         Assert.Equal(Block_buy.Type.Coin, sign.type);
 
-        var walker = Walker.Spawn(Start);
-        walker.WalkTo(OnCrossing);
-        Assert.True(game.Host.RunUntil(() => game.Record.IsBlockBuy(Crossing), 600));
-        Assert.True(game.Host.RunUntil(() => Fx.inFlightCount == 0, 600));
+        Assert.True(AvatarDriver.WalkUntil(game.Host, OnCrossing, () => game.Record.IsBlockBuy(Crossing)));
+        Assert.True(AvatarDriver.WalkUntil(game.Host, OnCrossing, () => Fx.inFlightCount == 0));
         game.Host.RunSeconds(1);
 
         Assert.Single(bought);
@@ -83,11 +81,9 @@ public sealed class LandPurchaseTests
         using (var game = Game(price: 1000, coins: 5000, store))
         {
             var sign = Sign(Crossing);
-            var walker = Walker.Spawn(Start);
-            walker.WalkTo(OnCrossing);
-            Assert.True(game.Host.RunUntil(() => sign.data.price < 1000, 600));
-            walker.WalkTo(Start);
-            Assert.True(game.Host.RunUntil(() => walker.arrived && Fx.inFlightCount == 0, 600));
+            Assert.True(AvatarDriver.WalkUntil(game.Host, OnCrossing, () => sign.data.price < 1000));
+            Assert.True(AvatarDriver.WalkTo(game.Host, Start));
+            Assert.True(game.Host.RunUntil(() => Fx.inFlightCount == 0, 600));
             game.Host.RunSeconds(1);
 
             paid = 1000 - sign.data.price;
@@ -105,9 +101,7 @@ public sealed class LandPurchaseTests
             Assert.Equal(Util_common.FormatNumberKM(1000 - paid, 1), sign.text_value.text);
 
             // paying the rest buys it, for what was left
-            var walker = Walker.Spawn(Start);
-            walker.WalkTo(OnCrossing);
-            Assert.True(game.Host.RunUntil(() => game.Record.IsBlockBuy(Crossing), 900));
+            Assert.True(AvatarDriver.WalkUntil(game.Host, OnCrossing, () => game.Record.IsBlockBuy(Crossing)));
             Assert.True(game.Host.RunUntil(() => Fx.inFlightCount == 0, 600));
             Assert.Equal(4000, game.Record.Coin());
             Assert.Equal(0, SavedPaid(game, Crossing));
@@ -122,18 +116,12 @@ public sealed class LandPurchaseTests
         var sign = Sign(Crossing);
         var lowest = 5000m;
         game.Record.coinChangeDelegates.Add(c => lowest = Math.Min(lowest, c));
-        var walker = Walker.Spawn(Start);
 
         // step on, let a few chunks set off, step off and straight back on while they are still flying
-        walker.WalkTo(OnCrossing);
-        Assert.True(game.Host.RunUntil(() => game.Record.Coin() < 4990, 600));
-        walker.speed = 20f;
-        walker.WalkTo(new Vector3(18, 0, -20.6f));
-        Assert.True(game.Host.RunUntil(() => walker.arrived, 600));
+        Assert.True(AvatarDriver.WalkUntil(game.Host, OnCrossing, () => game.Record.Coin() < 4990));
+        Assert.True(AvatarDriver.WalkTo(game.Host, new Vector3(18, 0, -20.6f)));
         Assert.True(sign.data.price > game.Record.Coin() - 4000, "tokens of the first stream are still on their way");
-        walker.WalkTo(OnCrossing);
-
-        Assert.True(game.Host.RunUntil(() => game.Record.IsBlockBuy(Crossing), 1200));
+        Assert.True(AvatarDriver.WalkUntil(game.Host, OnCrossing, () => game.Record.IsBlockBuy(Crossing), 1200));
         Assert.True(game.Host.RunUntil(() => Fx.inFlightCount == 0, 600));
         game.Host.RunSeconds(1);
 
@@ -150,9 +138,8 @@ public sealed class LandPurchaseTests
         using var game = Game(price: 1000, coins: 5000);
         var bought = ListenToPurchases(game);
         var sign = Sign(Crossing);
-        var walker = Walker.Spawn(Start);
-        walker.WalkTo(OnCrossing);
-        Assert.True(game.Host.RunUntil(() => sign.data.price < 1000 && Fx.inFlightCount > 0, 600));
+        // some coins have landed and more are on their way
+        Assert.True(AvatarDriver.WalkUntil(game.Host, OnCrossing, () => sign.data.price < 1000 && 5000 - game.Record.Coin() > 1000 - sign.data.price));
 
         sign.Buy();   // bought at once (the debug keys) while tokens fly
         var arrived = 1000 - sign.data.price;
@@ -180,7 +167,7 @@ public sealed class LandPurchaseTests
         Assert.Equal("3/8", far.text_value.text);
 
         var onGated = new Vector3(6, 0, -18);
-        var walker = Walker.Spawn(onGated + new Vector3(0, 0.2f, 0));   // standing on it: refused
+        Assert.True(AvatarDriver.WalkTo(game.Host, onGated));   // onto it: refused
         game.Host.RunSeconds(1);
         Assert.Equal(20, game.Record.Coin());
 
@@ -191,10 +178,8 @@ public sealed class LandPurchaseTests
         Assert.Equal("4/8", far.text_value.text);
 
         // off and on again: all 20 coins go in, the rest of the price stays
-        walker.WalkTo(new Vector3(12, 0, -18));
-        Assert.True(game.Host.RunUntil(() => walker.arrived, 600));
-        walker.WalkTo(onGated);
-        Assert.True(game.Host.RunUntil(() => walker.arrived && game.Record.Coin() == 0 && Fx.inFlightCount == 0, 900));
+        Assert.True(AvatarDriver.WalkTo(game.Host, new Vector3(12, 0, -18)));
+        Assert.True(AvatarDriver.WalkUntil(game.Host, onGated, () => game.Record.Coin() == 0 && Fx.inFlightCount == 0));
         game.Host.RunSeconds(1);
         Assert.Equal(10, gated.data.price);
         Assert.True(gated.IsAlive);
@@ -202,12 +187,33 @@ public sealed class LandPurchaseTests
     }
 
     [Fact]
+    public void A_sign_shows_what_will_be_built_over_it_and_the_icon_goes_with_the_sign()
+    {
+        using var game = Game(price: 10, coins: 20);
+        Assert.Null(Sign(Crossing).block_buy_UI_type);   // nothing is built on the crossing
+        WorldFixture.Buy(3, 4);
+        var plot = Sign(new Conf_block.Grid(2, 2));
+        var icon = plot.block_buy_UI_type;
+        Assert.NotNull(icon);
+        Assert.Same(Resources.LoadSprite("Sprites/icon_block_buildType_1-1"), icon.Images["Image_icon"].sprite);
+        game.Host.Step(1);
+        Assert.True(icon.rectTransform_main.gameObject.activeSelf);
+
+        plot.UpBlock_buy_UI_type(true);
+        Assert.Equal(2.5f, plot.point_UI.localPosition.Y);
+        plot.UpBlock_buy_UI_type(false);
+        Assert.Equal(0f, plot.point_UI.localPosition.Y);
+
+        WorldFixture.Buy(2, 2);
+        game.Host.Step(2);
+        Assert.False(icon.IsAlive);
+    }
+
+    [Fact]
     public void Stepping_on_with_no_coins_shows_the_coin_less_message_and_takes_nothing()
     {
         using var game = Game(price: 10, coins: 0);
-        var walker = Walker.Spawn(Start);
-        walker.WalkTo(OnCrossing);
-        Assert.True(game.Host.RunUntil(() => walker.arrived, 600));
+        Assert.True(AvatarDriver.WalkTo(game.Host, OnCrossing));
         game.Host.Step(2);
 
         var tooltip = game.Host.Scene.rootObjects.SelectMany(o => o.GetComponentsInChildren<Panel_hoverTooltip>()).SingleOrDefault();

@@ -101,20 +101,21 @@ public sealed class CellContentTests
     }
 
     [Fact]
-    public void The_rails_keep_a_walker_on_the_bridge_deck()
+    public void The_rails_keep_the_avatar_on_the_bridge_deck()
     {
         using var game = AllBought();
         var middle = WorldFixture.World(8, 4);
-        var walker = Walker.Spawn(middle + new Vector3(0, 0.2f, 0));
-        walker.WalkTo(middle + new Vector3(0, 0, 4));
+        AvatarDriver.Avatar.MoveTo(middle + new Vector3(0, 0.2f, 0));
+        game.Host.RunSeconds(0.5f);
+        game.Host.Input.joystick = new Vector2(0, 1);   // north, over the rail
         game.Host.RunSeconds(2);
-        Assert.InRange(walker.transform.position.Z - middle.Z, 0.5f, 1.5f);
-        Assert.InRange(walker.transform.position.Y, -0.01f, 0.05f);
+        game.Host.Input.joystick = Vector2.Zero;
+        Assert.InRange(AvatarDriver.Position.Z - middle.Z, 0.3f, 1.5f);
+        Assert.InRange(AvatarDriver.Position.Y, -0.01f, 0.05f);
 
         // along the deck it crosses to the far island
-        walker.WalkTo(WorldFixture.World(10, 4));
-        Assert.True(game.Host.RunUntil(() => walker.arrived, 900));
-        Assert.InRange(walker.transform.position.Y, -0.01f, 0.05f);
+        Assert.True(AvatarDriver.WalkTo(game.Host, WorldFixture.World(10, 4)));
+        Assert.InRange(AvatarDriver.Position.Y, -0.01f, 0.05f);
     }
 
     [Theory]
@@ -190,9 +191,7 @@ public sealed class CellContentTests
     public void A_main_table_without_the_pickup_cells_still_lets_every_purchase_through_and_saves_it(string cells)
     {
         using var game = Start(t => t["Main"] = FoundationHost.EditRow0(t["Main"], m => m["unlock_multiplier_weapon"] = JObject.Parse(cells)));
-        var walker = Walker.Spawn(new Vector3(18, 0.2f, -18));
-        walker.WalkTo(new Vector3(18, 0, -24));
-        Assert.True(game.Host.RunUntil(() => game.Record.IsBlockBuy(new Conf_block.Grid(3, 4)), 600));
+        Assert.True(AvatarDriver.WalkUntil(game.Host, new Vector3(18, 0, -24), () => game.Record.IsBlockBuy(new Conf_block.Grid(3, 4))));
         game.Host.Step(2);
         Assert.Equal((int)Data_block.State.Buy, JObject.Parse(game.StoredRecord)["maps"]!["0"]![3]![4]!.Value<int>());
         Assert.NotNull(Map.Instance.GetBlockBuy(new Conf_block.Grid(2, 2)));

@@ -12,4 +12,12 @@ internal static class FixtureFoundation
         rows[0]["order"] = new JArray(order.Select(o => WorldFixture.Grid(o.x, o.y)));
         return rows.ToString();
     }
+
+    /// <summary>The map with one cell replaced (at the cell's own grid position).</summary>
+    public static string WithCell(string mapTable, JObject cell)
+    {
+        var rows = JArray.Parse(mapTable);
+        rows[0]["blocks"]![cell["grid"]!["x"]!.Value<int>()]![cell["grid"]!["y"]!.Value<int>()] = cell;
+        return rows.ToString();
+    }
 }

@@ -81,6 +81,26 @@ public sealed class MapRevealTests
     }
 
     [Fact]
+    public void The_dearest_land_for_sale_counts_payable_signs_only_and_falls_back_to_the_map_maximum()
+    {
+        var store = new MemoryPreferenceStore();
+        using (var game = Start(t => t["Map"] = FixtureFoundation.WithCell(SmallMap(), Cell(1, 2, 40, unlock: 3)), store))
+        {
+            Assert.Equal(0, Map.Instance.GetBlockBuyMaxPrice());   // the only sign still waits for owned cells
+            game.Record.UnlockAllMaps();
+        }
+        using (Start(t => t["Map"] = FixtureFoundation.WithCell(SmallMap(), Cell(1, 2, 40, unlock: 3)), store))
+        {
+            Assert.Empty(ForSale());
+            Assert.Equal(40, Map.Instance.GetBlockBuyMaxPrice());
+        }
+        using (StartSmall())
+        {
+            Assert.Equal(10, Map.Instance.GetBlockBuyMaxPrice());
+        }
+    }
+
+    [Fact]
     public void Cells_stand_on_their_grid_positions_and_the_start_point_is_over_the_start_cell()
     {
         using var game = StartSmall();

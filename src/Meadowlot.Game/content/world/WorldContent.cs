@@ -60,7 +60,13 @@ public static class WorldContent
         foreach (var critter in ItemModels.CritterNames)
         {
             var name = critter;
-            r.Register("Enemy/Enemy_" + name, () => ItemModels.Critter(name));
+            // a crop's critter is also its produce object: carried, shown at the shop, handed out by the barn
+            r.Register("Enemy/Enemy_" + name, () =>
+            {
+                var critter = ItemModels.Critter(name);
+                critter.AddComponent<Block_item_trees_item>();
+                return critter;
+            });
         }
         foreach (var animal in BuildingModels.AnimalNames)
         {

@@ -10,8 +10,8 @@ public static class WorldUiLayouts
     public const float BadgeSize = 76f;
 
     /// <summary>
-    /// "UI/Block_buy_UI_type": a round cream badge "Group_main" (moved over the sign every frame) holding the
-    /// build-type icon "Image_icon". It takes no taps.
+    /// "UI/Block_buy_UI_type": a round cream badge "Group_main" (moved over the sign every frame, standing on the
+    /// sign's point so that it clears the price board) holding the build-type icon "Image_icon". It takes no taps.
     /// </summary>
     public static GameObject BlockBuyUiType()
     {
@@ -24,6 +24,7 @@ public static class WorldUiLayouts
         var badge = Image(root.transform, "Group_main", UISprites.RoundedRect((int)(BadgeSize / 2), Style.UiPanel, 4, Style.UiPanelEdge), Color.white);
         badge.gameObject.AddComponent<All_Group>();
         Centre(badge.rectTransform, new Vector2(BadgeSize, BadgeSize));
+        badge.rectTransform.pivot = new Vector2(0.5f, 0f);
 
         var icon = Image(badge.transform, "Image_icon", null, Color.white);
         Centre(icon.rectTransform, new Vector2(BadgeSize - 22, BadgeSize - 22));

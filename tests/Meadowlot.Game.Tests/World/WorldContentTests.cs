@@ -1,0 +1,32 @@
+using Meadowlot.Engine;
+using Meadowlot.Game.Tests.Foundation;
+
+namespace Meadowlot.Game.Tests.World;
+
+[Collection("Game")]
+public sealed class WorldContentTests
+{
+    [Fact]
+    public void Every_world_object_builds_and_each_trigger_volume_has_a_relay()
+    {
+        using var game = new FoundationHost();
+        game.LoadTables();   // the land sign listens to the record
+        var host = game.Host;
+        var registry = host.Context.Resources;
+        WorldContent.Register(registry);
+        var paths = registry.PrefabPaths.ToList();
+        Assert.Contains("Block/Block_item_crops_addIncome_multiplier_new", paths);
+        Assert.DoesNotContain("Block/Block_shop", paths);
+
+        foreach (var path in paths)
+        {
+            var go = registry.Instantiate(registry.Load(path)!, null);
+            foreach (var box in go.GetComponentsInChildren<BoxCollider>(true).Where(b => b.isTrigger))
+                Assert.True(box.gameObject.GetComponent<Block_trigger>() != null, $"{path}: trigger \"{box.gameObject.name}\" has no relay");
+            foreach (var obstacle in go.GetComponentsInChildren<ModelObstacle>(true))
+                Assert.True(obstacle.gameObject.GetComponent<BoxCollider>() != null, $"{path}: obstacle on \"{obstacle.gameObject.name}\" is not solid");
+            GameObject.Destroy(go);
+        }
+        host.Step(1);
+    }
+}
