@@ -117,7 +117,7 @@ public sealed class EconomyLoopTests
             Assert.Equal(coins, saved["coin"]!.Value<decimal>());
             Assert.Equal(regrown, SavedApples(saved));
             Assert.Equal(4, saved["maps"]!["0"]!.SelectMany(column => column).Count(s => s.Value<int>() == (int)Data_block.State.Buy));
-            Assert.DoesNotContain(game.Errors, e => !e.StartsWith("找不到", StringComparison.Ordinal));
+            Assert.Empty(game.Errors);
         }
 
         using var again = new GameTestHost(store);
