@@ -16,6 +16,7 @@ public static class Program
     [
         new FrameLoopScenario(),
         new PreferenceFlushScenario(),
+        new DrawnFrameScenario(),
     ];
 
     public static int Main(string[] args)

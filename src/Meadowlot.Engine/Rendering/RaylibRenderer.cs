@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
@@ -104,11 +105,15 @@ public sealed unsafe class RaylibRenderer : IRenderer
         (byte)Math.Clamp(MathF.Round(c.b * 255f), 0f, 255f),
         (byte)Math.Clamp(MathF.Round(c.a * 255f), 0f, 255f));
 
+    /// <summary>How long the last <see cref="Render"/> took on this thread (the GPU may still be drawing it).</summary>
+    public TimeSpan LastRenderTime { get; private set; }
+
     public void Render(EngineContext context)
     {
         if (disposed) return;
         if (frameOpen) Present();
         _ = Fonts;   // built before the frame starts, so a slow first build does not sit inside a drawn frame
+        var start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         frameOpen = true;
         var camera = context.MainCamera;
@@ -123,6 +128,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
         painter.EndFrame();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        LastRenderTime = Stopwatch.GetElapsedTime(start);
     }
 
     /// <summary>Shows the drawn frame (and lets raylib poll the window's events).</summary>
