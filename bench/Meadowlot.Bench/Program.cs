@@ -17,6 +17,7 @@ public static class Program
         new FrameLoopScenario(),
         new PreferenceFlushScenario(),
         new EconomyLoopScenario(),
+        new DrawnFrameScenario(),
     ];
 
     public static int Main(string[] args)

@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace Meadowlot.Engine;
 
-/// <summary>The one raylib window of the process: opened resizable with vsync, scaled down to fit the screen.</summary>
+/// <summary>The one raylib window of the process: opened resizable (with vsync by default), scaled down to fit the screen.</summary>
 public static class RaylibWindow
 {
     public static bool IsOpen => Raylib.IsWindowReady();
@@ -10,11 +10,14 @@ public static class RaylibWindow
     /// <summary>
     /// Opens the window at <paramref name="width"/> × <paramref name="height"/>, or smaller with the same shape when
     /// the screen cannot hold it, centred on the screen. False (with a logged error) when no window could be made.
+    /// Without <paramref name="vsync"/> frames are neither synced nor capped.
     /// </summary>
-    public static bool Open(int width, int height, string title)
+    public static bool Open(int width, int height, string title, bool vsync = true)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
         {
@@ -37,7 +40,7 @@ public static class RaylibWindow
             Raylib.SetWindowPosition((int)origin.X + (screenW - w) / 2, (int)origin.Y + Math.Max(0, (screenH - h) / 2));
         }
         var refresh = Raylib.GetMonitorRefreshRate(monitor);
-        Raylib.SetTargetFPS(refresh >= 30 ? refresh : 60);
+        Raylib.SetTargetFPS(!vsync ? 0 : refresh >= 30 ? refresh : 60);
         return true;
     }
 

@@ -4,7 +4,8 @@ using Raylib_cs;
 namespace Meadowlot.Engine;
 
 /// <summary>
-/// Runs the frame loop in a raylib window: real time (a frame counts at most 0.1 s), vsync, a resizable window whose
+/// Runs the frame loop in a raylib window: real time (a frame counts at most 0.1 s) unless a fixed step is given, vsync
+/// unless switched off, a resizable window whose
 /// size is the context's screen size. Minimising the window or moving the focus away pauses the application and
 /// coming back resumes it; closing the window, the frame limit, a scripted quit or <see cref="EngineContext.RequestQuit"/>
 /// end it through <see cref="EngineContext.Quit"/>, which flushes the store.
@@ -45,7 +46,7 @@ public sealed class WindowHost
             Console.Error.WriteLine(NoDisplayMessage);
             return 2;
         }
-        if (!RaylibWindow.Open(options.Width, options.Height, options.Title)) return 1;
+        if (!RaylibWindow.Open(options.Width, options.Height, options.Title, options.VSync)) return 1;
 
         EngineContext? context = null;
         IAudioBackend? audio = null;
@@ -114,7 +115,9 @@ public sealed class WindowHost
             last = now;
             SyncScreenSize(context);
             context.Clock.realtimeSinceStartup = now.TotalSeconds;
-            context.RunFrame(dt);
+            var frameStart = Stopwatch.GetTimestamp();
+            context.RunFrame(options.FixedTimeStep ?? dt);
+            var runFrame = Stopwatch.GetElapsedTime(frameStart);
             frames++;
 
             if (script != null)
@@ -122,14 +125,15 @@ public sealed class WindowHost
 
             var quit = closing || context.QuitRequested || script?.QuitRequested == true ||
                        (options.MaxFrames is { } max && frames >= max);
+            if (quit && options.ScreenshotPath != null) Screenshot(renderer, options.ScreenshotPath);
+            var presentStart = Stopwatch.GetTimestamp();
+            renderer.Present();
+            options.FrameShown?.Invoke(new WindowFrameTiming(frames, runFrame, renderer.LastRenderTime, Stopwatch.GetElapsedTime(presentStart)));
             if (quit)
             {
-                if (options.ScreenshotPath != null) Screenshot(renderer, options.ScreenshotPath);
-                renderer.Present();
                 Log.Info($"Quit after {frames} frames");
                 return;
             }
-            renderer.Present();
             if (minimized) Thread.Sleep(50);   // nothing to show: do not spin
         }
     }

@@ -21,4 +21,13 @@ public sealed class WindowHostOptions
 
     /// <summary>Scripted input, played on top of the window's devices.</summary>
     public ScriptedInputSource? Script { get; init; }
+
+    /// <summary>Wait for the screen's refresh and cap the frame rate to it; false draws as fast as it can (benchmarks).</summary>
+    public bool VSync { get; init; } = true;
+
+    /// <summary>Game time passed to every frame; null takes the real time between frames.</summary>
+    public float? FixedTimeStep { get; init; }
+
+    /// <summary>Called after each shown frame with what it cost.</summary>
+    public Action<WindowFrameTiming>? FrameShown { get; init; }
 }

@@ -19,16 +19,23 @@ public sealed class PrimitiveGeometry
     /// <summary>Plane and quad are single sheets, drawn from both sides.</summary>
     public bool DoubleSided { get; private set; }
 
-    public static PrimitiveGeometry Build(PrimitiveMesh mesh)
+    /// <summary>Whether <see cref="Build"/> has a coarse version of the mesh: the round ones.</summary>
+    public static bool HasCoarse(PrimitiveMesh mesh) =>
+        mesh is PrimitiveMesh.Sphere or PrimitiveMesh.Capsule or PrimitiveMesh.Cylinder or PrimitiveMesh.Cone;
+
+    /// <param name="coarse">Fewer segments for round meshes that cover few pixels: under 48 px across the outline
+    /// stays within half a pixel of a true circle.</param>
+    public static PrimitiveGeometry Build(PrimitiveMesh mesh, bool coarse = false)
     {
         var g = new PrimitiveGeometry();
+        int rings = coarse ? 12 : 18, slices = coarse ? 18 : 28, roundSlices = coarse ? 18 : 32;
         switch (mesh)
         {
             case PrimitiveMesh.Cube: g.AddBox(new Vector3(0.5f)); break;
-            case PrimitiveMesh.Sphere: g.AddSphere(0.5f, 0f, 18, 28); break;
-            case PrimitiveMesh.Capsule: g.AddSphere(0.5f, 0.5f, 18, 28); break;
-            case PrimitiveMesh.Cylinder: g.AddCylinder(0.5f, 0.5f, 32); break;
-            case PrimitiveMesh.Cone: g.AddCylinder(0.5f, 0f, 32); break;
+            case PrimitiveMesh.Sphere: g.AddSphere(0.5f, 0f, rings, slices); break;
+            case PrimitiveMesh.Capsule: g.AddSphere(0.5f, 0.5f, rings, slices); break;
+            case PrimitiveMesh.Cylinder: g.AddCylinder(0.5f, 0.5f, roundSlices); break;
+            case PrimitiveMesh.Cone: g.AddCylinder(0.5f, 0f, roundSlices); break;
             case PrimitiveMesh.Plane:
                 g.AddSheet(Vector3.Zero, Vector3.UnitX * 0.5f, Vector3.UnitZ * 0.5f, Vector3.UnitY);
                 g.DoubleSided = true;
@@ -40,6 +47,19 @@ public sealed class PrimitiveGeometry
             default: throw new ArgumentOutOfRangeException(nameof(mesh), mesh, null);
         }
         return g;
+    }
+
+    /// <summary>The smallest axis-aligned box holding every vertex, as its centre and half size.</summary>
+    public (Vector3 center, Vector3 half) Bounds()
+    {
+        if (positions.Count == 0) return (Vector3.Zero, Vector3.Zero);
+        Vector3 min = positions[0], max = positions[0];
+        foreach (var p in positions)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return ((min + max) * 0.5f, (max - min) * 0.5f);
     }
 
     private ushort Vertex(Vector3 p, Vector3 n)

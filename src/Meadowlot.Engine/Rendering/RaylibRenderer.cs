@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
@@ -10,7 +11,8 @@ namespace Meadowlot.Engine;
 /// Draws a host's frame into the raylib window: the 3D scene through <see cref="Camera.main"/> (opaque meshes, then
 /// text, sprites, billboards and see-through meshes from back to front, then debug lines), then the UI on top.
 /// Needs an open window. The frame stays open after <see cref="Render"/> so that a screenshot can read it;
-/// <see cref="Present"/> shows it (the next <see cref="Render"/> does so too).
+/// <see cref="Present"/> shows it (the next <see cref="Render"/> does so too). Meshes wholly out of the camera's view
+/// are skipped, and small round ones are drawn with fewer triangles (a software rasteriser pays for every vertex).
 /// </summary>
 /// <remarks>
 /// Our world is left-handed (+Z forward) and OpenGL right-handed, so the view mirrors Z: the picture then matches
@@ -24,11 +26,17 @@ public sealed unsafe class RaylibRenderer : IRenderer
     private const int CullFront = 0;
     private const int CullBack = 1;
 
+    /// <summary>Round meshes spanning fewer pixels than this are drawn coarse, with less than half the triangles.</summary>
+    private const float CoarseBelowPixels = 48f;
+
     private readonly string fontsFolder;
     private readonly string configFolder;
     private readonly RaylibUiPainter painter;
     private readonly Mesh[] meshes;
+    private readonly Mesh?[] coarseMeshes;
     private readonly bool[] doubleSided;
+    private readonly (Vector3 center, Vector3 half)[] bounds;
+    private ViewVolume viewVolume;
     private RlMaterial material;
     private readonly int locViewPos, locUnlit, locDoubleSided;
     private float lastUnlit = -1f, lastDoubleSided = -1f;
@@ -80,12 +88,16 @@ public sealed unsafe class RaylibRenderer : IRenderer
 
         var kinds = Enum.GetValues<PrimitiveMesh>();
         meshes = new Mesh[kinds.Length];
+        coarseMeshes = new Mesh?[kinds.Length];
         doubleSided = new bool[kinds.Length];
+        bounds = new (Vector3, Vector3)[kinds.Length];
         foreach (var kind in kinds)
         {
             var g = PrimitiveGeometry.Build(kind);
             meshes[(int)kind] = Upload(g);
             doubleSided[(int)kind] = g.DoubleSided;
+            bounds[(int)kind] = g.Bounds();
+            if (PrimitiveGeometry.HasCoarse(kind)) coarseMeshes[(int)kind] = Upload(PrimitiveGeometry.Build(kind, coarse: true));
         }
         dot = MakeSoftDot(32);
     }
@@ -104,11 +116,15 @@ public sealed unsafe class RaylibRenderer : IRenderer
         (byte)Math.Clamp(MathF.Round(c.b * 255f), 0f, 255f),
         (byte)Math.Clamp(MathF.Round(c.a * 255f), 0f, 255f));
 
+    /// <summary>How long the last <see cref="Render"/> took on this thread (the GPU may still be drawing it).</summary>
+    public TimeSpan LastRenderTime { get; private set; }
+
     public void Render(EngineContext context)
     {
         if (disposed) return;
         if (frameOpen) Present();
         _ = Fonts;   // built before the frame starts, so a slow first build does not sit inside a drawn frame
+        var start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         frameOpen = true;
         var camera = context.MainCamera;
@@ -123,6 +139,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
         painter.EndFrame();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        LastRenderTime = Stopwatch.GetElapsedTime(start);
     }
 
     /// <summary>Shows the drawn frame (and lets raylib poll the window's events).</summary>
@@ -191,6 +208,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
         camForward = Vector3.Transform(Vector3.UnitZ, rot);
         camRight = Vector3.Transform(Vector3.UnitX, rot);
         camUp = Vector3.Transform(Vector3.UnitY, rot);
+        viewVolume = new ViewVolume(camera);
 
         var roots = context.Scene.rootObjects;
         for (var i = 0; i < roots.Count; i++) Collect(roots[i]);
@@ -249,6 +267,8 @@ public sealed unsafe class RaylibRenderer : IRenderer
             switch (r)
             {
                 case MeshRenderer m:
+                    var box = bounds[(int)m.mesh];
+                    if (!viewVolume.MayShow(m.transform.localToWorldMatrix, box.center, box.half)) break;
                     var mat = m.sharedMaterial;
                     if (mat.transparent || mat.color.a < 0.999f)
                     {
@@ -301,7 +321,10 @@ public sealed unsafe class RaylibRenderer : IRenderer
             Rlgl.EnableBackfaceCulling();
             Rlgl.SetCullFace(model.GetDeterminant() >= 0f ? CullFront : CullBack);
         }
-        Raylib.DrawMesh(meshes[kind], material, Matrix4x4.Transpose(model));
+        var mesh = meshes[kind];
+        if (coarseMeshes[kind] is { } coarse &&
+            viewVolume.PixelSize(model, bounds[kind].center, bounds[kind].half) < CoarseBelowPixels) mesh = coarse;
+        Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(model));
         if (!doubleSided[kind]) Rlgl.DisableBackfaceCulling();
     }
 
@@ -508,6 +531,8 @@ public sealed unsafe class RaylibRenderer : IRenderer
             }
         uploaded.Clear();
         foreach (var m in meshes) Raylib.UnloadMesh(m);
+        foreach (var m in coarseMeshes)
+            if (m is { } coarse) Raylib.UnloadMesh(coarse);
         Raylib.UnloadTexture(dot);
         Raylib.UnloadMaterial(material);
     }
