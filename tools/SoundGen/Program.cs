@@ -43,14 +43,14 @@ internal static class Program
         }
         string folder = args[0];
         Directory.CreateDirectory(folder);
-        foreach (var spec in Sounds)
+        foreach (var sound in Sounds)
         {
-            float[] samples = spec.Render();
-            Finish(samples, spec.Loop);
-            string path = Path.Combine(folder, spec.Id + ".wav");
+            float[] samples = sound.Render();
+            Finish(samples, sound.Loop);
+            string path = Path.Combine(folder, sound.Id + ".wav");
             WavFile.Write(path, samples, Synth.Rate);
             Console.WriteLine(FormattableString.Invariant(
-                $"{spec.Id,-30} {(double)samples.Length / Synth.Rate,6:0.000} s {(spec.Loop ? "loop" : "")}"));
+                $"{sound.Id,-30} {(double)samples.Length / Synth.Rate,6:0.000} s {(sound.Loop ? "loop" : "")}"));
         }
         return 0;
     }
