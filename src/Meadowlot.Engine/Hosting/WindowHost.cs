@@ -76,6 +76,15 @@ public sealed class WindowHost
         catch (Exception e)
         {
             Log.Error($"The game stopped on an error: {e}");
+            // the frame that failed never reached its flush: keep what the game stored until then
+            try
+            {
+                context?.Store.Save();
+            }
+            catch (Exception again)
+            {
+                Log.Error($"The preferences could not be saved after the error: {again}");
+            }
             return 1;
         }
         finally

@@ -381,10 +381,7 @@ public sealed class PhysicsWorld
     public void OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = AllLayers,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
-        var r = new Vector3(radius);
-        Gather(center - r, center + r, queryScratch);
-        foreach (var c in queryScratch)
-            if (Accept(c, layerMask, triggers) && Geometry.SphereOverlap(c.shape, center, radius)) results.Add(c);
+        results.AddRange(SphereHits(center, radius, layerMask, triggers));
         queryScratch.Clear();
     }
 
@@ -393,14 +390,9 @@ public sealed class PhysicsWorld
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
         ArgumentNullException.ThrowIfNull(buffer);
-        var r = new Vector3(radius);
-        Gather(center - r, center + r, queryScratch);
-        var n = 0;
-        foreach (var c in queryScratch)
-        {
-            if (n >= buffer.Length) break;
-            if (Accept(c, layerMask, triggers) && Geometry.SphereOverlap(c.shape, center, radius)) buffer[n++] = c;
-        }
+        var hits = SphereHits(center, radius, layerMask, triggers);
+        var n = Math.Min(hits.Count, buffer.Length);
+        hits.CopyTo(0, buffer, 0, n);
         queryScratch.Clear();
         return n;
     }
@@ -408,13 +400,24 @@ public sealed class PhysicsWorld
     public bool CheckSphere(Vector3 center, float radius, int layerMask = DefaultRaycastLayers,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
-        var r = new Vector3(radius);
-        Gather(center - r, center + r, queryScratch);
-        var found = false;
-        foreach (var c in queryScratch)
-            if (Accept(c, layerMask, triggers) && Geometry.SphereOverlap(c.shape, center, radius)) { found = true; break; }
+        var found = SphereHits(center, radius, layerMask, triggers).Count > 0;
         queryScratch.Clear();
         return found;
+    }
+
+    /// <summary>The accepted colliders overlapping a sphere, left in <see cref="queryScratch"/> (the caller clears it).</summary>
+    private List<Collider> SphereHits(Vector3 center, float radius, int layerMask, QueryTriggerInteraction triggers)
+    {
+        var r = new Vector3(radius);
+        Gather(center - r, center + r, queryScratch);
+        var k = 0;
+        for (var i = 0; i < queryScratch.Count; i++)
+        {
+            var c = queryScratch[i];
+            if (Accept(c, layerMask, triggers) && Geometry.SphereOverlap(c.shape, center, radius)) queryScratch[k++] = c;
+        }
+        queryScratch.RemoveRange(k, queryScratch.Count - k);
+        return queryScratch;
     }
 
     /// <summary>Nearest collider a ray enters within <paramref name="maxDistance"/>; a ray starting inside a collider does not hit it.</summary>

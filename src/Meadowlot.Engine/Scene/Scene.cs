@@ -157,6 +157,21 @@ public sealed class Scene
         foreach (var child in go.transform.childList) MarkDestroyed(child.gameObject);
     }
 
+    /// <summary>
+    /// Keeps the end-of-frame teardown right when an object changes parent in a frame that destroys one of them:
+    /// a destroyed object moved out of its destroyed tree is torn down on its own, and a live object moved under a
+    /// destroyed one goes with it.
+    /// </summary>
+    internal void OnReparented(GameObject go)
+    {
+        var parentDestroyed = go.transform.parent is { } p && p.gameObject.destroyed;
+        if (!go.destroyed)
+        {
+            if (parentDestroyed) QueueDestroy(go);
+        }
+        else if (!parentDestroyed && !destroyObjects.Contains(go)) destroyObjects.Add(go);
+    }
+
     internal void QueueDestroy(Component c)
     {
         c.destroyed = true;

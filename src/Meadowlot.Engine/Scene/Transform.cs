@@ -193,6 +193,7 @@ public sealed class Transform
             var ps = parent?.lossyScale ?? Vector3.One;
             localScale = new Vector3(Div(s.X, ps.X), Div(s.Y, ps.Y), Div(s.Z, ps.Z));
         }
+        gameObject.scene.OnReparented(gameObject);
         gameObject.scene.RefreshActive(gameObject);
     }
 

@@ -225,13 +225,26 @@ public sealed class FilePreferenceStore : IPreferenceStore
         {
             if (!reader.Read()) throw new InvalidDataException("the JSON object is not closed");
             if (reader.TokenType == JsonTokenType.EndObject) break;
-            var key = reader.GetString()!;
+            var key = ReadString(ref reader);
             if (!reader.Read() || reader.TokenType != JsonTokenType.String)
                 throw new InvalidDataException($"the value of \"{key}\" is not a string");
-            result.Add(new(key, reader.GetString()!));
+            result.Add(new(key, ReadString(ref reader)));
         }
         if (reader.Read()) throw new InvalidDataException("text follows the JSON object");
         return result;
+    }
+
+    private static string ReadString(ref Utf8JsonReader reader)
+    {
+        try
+        {
+            return reader.GetString()!;
+        }
+        catch (InvalidOperationException e)
+        {
+            // a hand edit or a torn write can leave an escape that is no text, such as a lone surrogate
+            throw new InvalidDataException(e.Message, e);
+        }
     }
 
     private bool Write()

@@ -67,6 +67,29 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(new[] { "OnDisable", "OnEnable" }, child.calls);
     }
 
+    [Theory]
+    [InlineData(true)]    // a child of a destroyed object moved out in the same frame
+    [InlineData(false)]   // a live object moved under a destroyed one
+    public void Reparenting_across_a_destroy_still_tears_the_object_down_once(bool moveOut)
+    {
+        var doomed = new GameObject("doomed");
+        var other = new GameObject("other");
+        var moved = new GameObject("moved", moveOut ? doomed.transform : other.transform);
+        var p = moved.AddComponent<Probe>();
+        host.Step();
+        p.calls.Clear();
+
+        GameObject.Destroy(doomed);
+        moved.transform.SetParent(moveOut ? other.transform : doomed.transform);
+        Assert.False(moved.IsAlive);
+        host.Step();
+
+        Assert.Equal(new[] { "OnDisable", "OnDestroy" }, p.calls);
+        Assert.Null(moved.GetComponent<Probe>());
+        Assert.Equal(new[] { other }, host.Scene.rootObjects);
+        Assert.Empty(other.transform.children);
+    }
+
     [Fact]
     public void Prefab_components_wake_after_the_whole_tree_is_built()
     {

@@ -146,6 +146,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
     [InlineData("[\"coins\"]")]
     [InlineData("{\"coins\":200}")]
     [InlineData("{\"coins\":\"200\"} trailing")]
+    [InlineData("{\"coins\":\"\\uD800\"}")]
     public void An_unreadable_file_is_moved_aside_and_the_backup_is_loaded(string damaged)
     {
         var store = new FilePreferenceStore(file);
