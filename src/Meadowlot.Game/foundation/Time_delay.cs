@@ -7,16 +7,13 @@ namespace Meadowlot.Game;
 /// <c>isUpdate</c>. Never calls back inside its constructor (a delay of 0 completes on the next tween update), and never
 /// after <see cref="Kill"/>. Bound to no scene object: the owner kills it when it no longer wants the call.
 /// </summary>
-public class Time_delay
+public class Time_delay : Time_tween
 {
     public delegate void CompleteDelegate();
 
     private const long UnixEpochTicks = 621355968000000000;
 
     public CompleteDelegate? completeDelegate;
-
-    /// <summary>The running tween; null once killed or finished.</summary>
-    public Tween? tween;
 
     /// <summary>Unix seconds when the delay was made.</summary>
     public long timeStamp;
@@ -39,17 +36,6 @@ public class Time_delay
     {
         completeDelegate?.Invoke();
         Kill();
-    }
-
-    private void OnTweenKilled() => tween = null;
-
-    /// <summary>Stops the delay without its completion. Safe to call any number of times, also from the completion.</summary>
-    public void Kill()
-    {
-        var t = tween;
-        if (t == null) return;
-        tween = null;
-        t.Kill();
     }
 
     /// <summary>Whole seconds of wall-clock time since this delay was made (whatever the tween and the time scale did).</summary>

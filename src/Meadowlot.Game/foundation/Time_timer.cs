@@ -7,7 +7,7 @@ namespace Meadowlot.Game;
 /// step toward the end and the step callback receives it, except at the end, where the completion runs instead. The step
 /// callback never sees the start or the end value. Equal start and end complete at once, inside the constructor.
 /// </summary>
-public class Time_timer
+public class Time_timer : Time_tween
 {
     public delegate void StepDelegate(int value);
 
@@ -15,9 +15,6 @@ public class Time_timer
 
     public StepDelegate? stepDelegate;
     public CompleteDelegate? completeDelegate;
-
-    /// <summary>The running tween; null once killed or finished (and always for a timer made with equal start and end).</summary>
-    public Tween? tween;
 
     private int _time;
     private readonly int end;
@@ -64,16 +61,5 @@ public class Time_timer
         {
             stepDelegate?.Invoke(time);
         }
-    }
-
-    private void OnTweenKilled() => tween = null;
-
-    /// <summary>Stops the count without further calls. Safe to call any number of times, also from a callback.</summary>
-    public void Kill()
-    {
-        var t = tween;
-        if (t == null) return;
-        tween = null;
-        t.Kill();
     }
 }

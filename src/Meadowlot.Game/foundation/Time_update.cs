@@ -7,14 +7,11 @@ namespace Meadowlot.Game;
 /// delay + 2 × step and so on, until killed. The delay is waited once, before the first period. A step of 0 or less
 /// steps once per tween update.
 /// </summary>
-public class Time_update
+public class Time_update : Time_tween
 {
     public delegate void StepDelegate(int index);
 
     public StepDelegate? stepDelegate;
-
-    /// <summary>The running tween; null once killed.</summary>
-    public Tween? tween;
 
     /// <summary>The index the next step receives.</summary>
     public int index;
@@ -48,16 +45,5 @@ public class Time_update
     {
         stepDelegate?.Invoke(index);
         index++;
-    }
-
-    private void OnTweenKilled() => tween = null;
-
-    /// <summary>Stops the steps; none comes after it. Safe to call any number of times, also from a step.</summary>
-    public void Kill()
-    {
-        var t = tween;
-        if (t == null) return;
-        tween = null;
-        t.Kill();
     }
 }

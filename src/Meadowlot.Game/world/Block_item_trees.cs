@@ -20,6 +20,9 @@ public class Block_item_trees : Component
     private bool _isPlayerEnter;
     private int _count;
 
+    /// <summary>Units that have left the stack for the avatar and are not credited yet.</summary>
+    private int pickupsFlying;
+
     /// <summary>The production delay: the running one, or the last one started (its start time feeds the offline stamp).</summary>
     public Time_delay? time_delay;
 
@@ -207,6 +210,7 @@ public class Block_item_trees : Component
         }
         else
         {
+            pickupsFlying++;
             var mover = item.AddComponent<MoveTo_bezier>();
             mover.Setup(player.GetGridItem3DTarget(), 0, 24, true, OnPickupArrived);
             mover.StartMove();
@@ -216,6 +220,9 @@ public class Block_item_trees : Component
 
     private void OnPickupArrived(MoveTo_bezier moveTo_bezier)
     {
+        // credited already when the game quit under it
+        if (pickupsFlying <= 0) return;
+        pickupsFlying--;
         var item_id = Data.build_id;
         Conf_man.Instance.Record.InputItem(item_id, 1, true);
         Player.Instance?.AddItem(item_id, 1);
@@ -366,5 +373,15 @@ public class Block_item_trees : Component
         else LoadRecord(false);
     }
 
-    private void OnApplicationQuitDelegate() => SaveRecord();
+    private void OnApplicationQuitDelegate()
+    {
+        // units on their way have left the plot's count: they go to the record now or they are lost
+        if (data != null && pickupsFlying > 0)
+        {
+            var flying = pickupsFlying;
+            pickupsFlying = 0;
+            Conf_man.Instance.Record.InputItem(data.build_id, flying, true);
+        }
+        SaveRecord();
+    }
 }

@@ -141,6 +141,29 @@ public sealed class ProducePlotTests
     }
 
     [Fact]
+    public void Quitting_while_picked_units_still_fly_to_the_avatar_loses_none()
+    {
+        var store = new MemoryPreferenceStore();
+        int total;
+        using (var game = new GameTestHost(store))
+        {
+            var plot = FirstPlot;
+            total = game.Conf.GetItemById(Apple).output_total;
+            WalkOnto(game, plot);
+            // the first unit has just left the plot and is still on its way
+            Assert.Equal(total - 1, plot.count);
+            Assert.Equal(0, game.Record.GetItemCount(Apple));
+            game.Quit();
+            Assert.Equal(1, game.Record.GetItemCount(Apple));
+            Assert.Contains($"\"items\":{{\"{Apple}\":1}}", game.StoredRecord);
+        }
+        using (var game = new GameTestHost(store))
+        {
+            Assert.Equal(total, game.Record.GetItemCount(Apple) + FirstPlot.count);
+        }
+    }
+
+    [Fact]
     public void The_next_start_catches_up_the_time_the_game_was_closed()
     {
         var store = new MemoryPreferenceStore();
