@@ -104,7 +104,10 @@ public sealed class Scene
             Propagate(children[i].gameObject, now);
     }
 
-    /// <summary>Start (once) and Update of every active, enabled component, in creation order.</summary>
+    /// <summary>
+    /// Start (once) and Update of every active, enabled component, in creation order. A component that throws is
+    /// logged and the pass goes on with the next one, so one faulty object never freezes the whole game.
+    /// </summary>
     public void RunUpdate()
     {
         var count = updaters.Count;   // components added during the pass start next frame
@@ -112,12 +115,19 @@ public sealed class Scene
         {
             var c = updaters[i];
             if (c == null || !c.isActiveAndEnabled) continue;
-            if (!c.started)
+            try
             {
-                c.InvokeStart();
-                if (!c.isActiveAndEnabled) continue;
+                if (!c.started)
+                {
+                    c.InvokeStart();
+                    if (!c.isActiveAndEnabled) continue;
+                }
+                if (c.traits.HasUpdate) c.InvokeUpdate();
             }
-            if (c.traits.HasUpdate) c.InvokeUpdate();
+            catch (Exception e)
+            {
+                Log.Error($"{c}: {e}");
+            }
         }
     }
 
@@ -128,7 +138,14 @@ public sealed class Scene
         {
             var c = lateUpdaters[i];
             if (c == null || !c.isActiveAndEnabled || !c.started && c.traits.HasStart) continue;
-            c.InvokeLateUpdate();
+            try
+            {
+                c.InvokeLateUpdate();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{c}: {e}");
+            }
         }
     }
 

@@ -20,14 +20,14 @@ public sealed class WindowHostTests : IDisposable
     }
 
     [VirtualScreenFact]
-    public void A_game_that_stops_on_an_error_still_saves_what_it_stored()
+    public void A_component_that_throws_every_frame_neither_stops_the_window_nor_loses_what_it_stored()
     {
         using var screen = VirtualScreen.Open();
         var host = new WindowHost(new WindowHostOptions { DataDirectory = temp, Width = 320, Height = 240, VSync = false, MaxFrames = 30 });
 
         var code = host.Run(_ => new GameObject("failing").AddComponent<FailsAfterSaving>());
 
-        Assert.Equal(1, code);
+        Assert.Equal(0, code);   // logged every frame, but the game runs its 30 frames and quits normally
         Assert.Equal("7", new FilePreferenceStore(Path.Combine(temp, "prefs.json")).GetString("coins"));
     }
 }

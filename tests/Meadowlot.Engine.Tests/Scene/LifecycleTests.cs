@@ -107,6 +107,34 @@ public sealed class LifecycleTests : IDisposable
         Assert.Null(Resources.Load("Test/Missing"));
     }
 
+    private sealed class Thrower : Component
+    {
+        protected override void Update() => throw new InvalidOperationException("broken");
+    }
+
+    [Fact]
+    public void A_component_that_throws_is_logged_and_the_others_still_update()
+    {
+        var errors = new List<string>();
+        void OnLog(LogLevel level, string message)
+        {
+            if (level == LogLevel.Error && message.Contains("broken")) lock (errors) errors.Add(message);
+        }
+        Log.Logged += OnLog;
+        try
+        {
+            new GameObject("bad").AddComponent<Thrower>();
+            var good = new GameObject("good").AddComponent<Probe>();
+            host.Step(2);
+            Assert.Equal(2, good.calls.Count(c => c == "Update"));
+            Assert.True(errors.Count >= 2);
+        }
+        finally
+        {
+            Log.Logged -= OnLog;
+        }
+    }
+
     private sealed class ChildFinder : Component
     {
         public bool found;
