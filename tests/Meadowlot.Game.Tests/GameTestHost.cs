@@ -22,6 +22,17 @@ internal sealed class GameTestHost : IDisposable
         if (start) Start();
     }
 
+    /// <summary>
+    /// A started game one frame further on: the heads-up display binds its counters on its own first frame, one
+    /// frame after the start-up opened it.
+    /// </summary>
+    public static GameTestHost WithHud(MemoryPreferenceStore? store = null)
+    {
+        var game = new GameTestHost(store);
+        game.Step(1);
+        return game;
+    }
+
     public HeadlessHost Host { get; }
     public MemoryPreferenceStore Store { get; }
     public string DataDir { get; }

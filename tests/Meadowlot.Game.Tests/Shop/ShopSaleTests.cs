@@ -8,14 +8,6 @@ namespace Meadowlot.Game.Tests.Shop;
 [Collection("Game")]
 public sealed class ShopSaleTests
 {
-    // the heads-up display binds its counters on its own first frame, one frame after the start-up opened it
-    private static GameTestHost NewGame(MemoryPreferenceStore? store = null)
-    {
-        var game = new GameTestHost(store);
-        game.Step(1);
-        return game;
-    }
-
     private const int Apple = 2;
     private const int Wheat = 1;
     private const int Orange = 9;
@@ -48,7 +40,7 @@ public sealed class ShopSaleTests
     [Fact]
     public void Selling_credits_exactly_the_level_price_per_item_and_counts_every_item_sold()
     {
-        using var game = NewGame();
+        using var game = GameTestHost.WithHud();
         var shop = FarmShop(game);
         var record = game.Record;
         record.InputItem(Apple, 5, true);
@@ -80,7 +72,7 @@ public sealed class ShopSaleTests
     [Fact]
     public void An_empty_trunk_or_another_shops_produce_sells_nothing()
     {
-        using var game = NewGame();
+        using var game = GameTestHost.WithHud();
         var shop = FarmShop(game);
         game.Record.InputItem(Corn, 4, true);
         var coins = game.Record.Coin();
@@ -102,7 +94,7 @@ public sealed class ShopSaleTests
     [Fact]
     public void Quitting_between_the_items_leaving_and_the_coins_arriving_loses_nothing()
     {
-        using var game = NewGame();
+        using var game = GameTestHost.WithHud();
         var shop = FarmShop(game);
         var record = game.Record;
         record.InputItem(Apple, 6, true);
@@ -125,7 +117,7 @@ public sealed class ShopSaleTests
         // a new game from that store has the coins and no produce left to sell twice
         var store = game.Store;
         game.Dispose();
-        using var again = NewGame(store);
+        using var again = GameTestHost.WithHud(store);
         Assert.Equal(expected, again.Record.Coin());
         Assert.Equal(0, again.Record.GetItemCount(Apple));
         Assert.Equal(8u, again.Record.GetShopItemsCount(0));
@@ -142,7 +134,7 @@ public sealed class ShopSaleTests
     [InlineData(1000u, 2, 2)]
     public void The_shop_level_follows_the_items_sold_through_each_cycle(uint sold, int level, int cycles)
     {
-        using var game = NewGame();
+        using var game = GameTestHost.WithHud();
         // the shipped thresholds: 0, 15, 30, 60, 120, 240 (cumulative 0, 15, 45, 105, 225, 465)
         Assert.Equal(new uint[] { 0, 15, 30, 60, 120, 240 }, game.Conf.GetMainById(0).levels_shop);
         game.Record.SetShopItemsCount(0, sold);

@@ -8,14 +8,6 @@ namespace Meadowlot.Game.Tests.Tokens;
 [Collection("Game")]
 public sealed class TokenFlightTests
 {
-    // the heads-up display binds its counters on its own first frame, one frame after the start-up opened it
-    private static GameTestHost NewGame(MemoryPreferenceStore? store = null)
-    {
-        var game = new GameTestHost(store);
-        game.Step(1);
-        return game;
-    }
-
     private const int Apple = 2;
     private const int Wheat = 1;
 
@@ -42,7 +34,7 @@ public sealed class TokenFlightTests
     [InlineData(25, true, new[] { 3, 3, 3, 3, 3, 3, 7 })]
     public void Items_are_credited_once_per_arriving_token_and_add_up_to_the_amount(int count, bool isShorten, int[] expected)
     {
-        using var game = NewGame();
+        using var game = GameTestHost.WithHud();
         var amounts = ListenToItems(game, Apple);
 
         Fx.FXInputItem(Apple, count, new Vector3(6, 0, -6), true, 0, isShorten, true);
@@ -58,7 +50,7 @@ public sealed class TokenFlightTests
     [Fact]
     public void Bursts_that_credit_nothing_only_show_or_do_not_start()
     {
-        using var game = NewGame();
+        using var game = GameTestHost.WithHud();
         var amounts = ListenToItems(game, Apple);
 
         Fx.FXInputItem(Apple, 0, Vector3.Zero, true, 0, false, true);
@@ -80,7 +72,7 @@ public sealed class TokenFlightTests
     [InlineData(1, 1, 1, 1)]
     public void A_coin_burst_reports_its_shares_and_flags_the_last(int coins, int tokens, int share, int last)
     {
-        using var game = NewGame();
+        using var game = GameTestHost.WithHud();
         var reports = new List<(object? data, int amount, bool isLast)>();
         Fx.FXInputCoin(coins, new Vector3(6, 0, -6), 0, null,
             (userData, isLast) =>
@@ -101,7 +93,7 @@ public sealed class TokenFlightTests
     [Fact]
     public void A_sale_burst_reports_every_token_but_the_last_then_the_kind()
     {
-        using var game = NewGame();
+        using var game = GameTestHost.WithHud();
         var target = new GameObject("Shop_point");
         target.transform.position = new Vector3(24, 4, -18);
         var each = 0;
@@ -149,7 +141,7 @@ public sealed class TokenFlightTests
     [InlineData("0.5", "100", "0.5")]
     public void A_coin_stream_stops_exactly_at_the_price_or_the_coins_held(string price, string coins, string chunks)
     {
-        using var game = NewGame();
+        using var game = GameTestHost.WithHud();
         game.Record.coin = decimal.Parse(coins, CultureInfo.InvariantCulture);
         var sign = new Sign();
         var expected = chunks.Split(' ').Select(c => decimal.Parse(c, CultureInfo.InvariantCulture)).ToList();
@@ -167,7 +159,7 @@ public sealed class TokenFlightTests
     [Fact]
     public void A_coin_stream_of_1000_sends_19_growing_chunks_that_add_up_to_it()
     {
-        using var game = NewGame();
+        using var game = GameTestHost.WithHud();
         game.Record.coin = 5000;
         var sign = new Sign();
 
@@ -188,7 +180,7 @@ public sealed class TokenFlightTests
     [InlineData("50", "-3")]
     public void A_coin_stream_never_pays_a_chunk_of_nothing_or_less(string price, string coins)
     {
-        using var game = NewGame();
+        using var game = GameTestHost.WithHud();
         game.Record.coin = decimal.Parse(coins, CultureInfo.InvariantCulture);
         var sign = new Sign();
 
@@ -204,7 +196,7 @@ public sealed class TokenFlightTests
     [Fact]
     public void A_stopped_stream_sends_no_further_chunk_and_its_flying_chunks_still_land()
     {
-        using var game = NewGame();
+        using var game = GameTestHost.WithHud();
         game.Record.coin = 10000;
         var sign = new Sign();
 
@@ -222,7 +214,7 @@ public sealed class TokenFlightTests
     [Fact]
     public void A_stream_whose_owner_is_destroyed_stops()
     {
-        using var game = NewGame();
+        using var game = GameTestHost.WithHud();
         game.Record.coin = 10000;
         var sign = new Sign();
 
@@ -238,7 +230,7 @@ public sealed class TokenFlightTests
     [Fact]
     public void Quitting_mid_flight_credits_everything_still_under_way_once()
     {
-        using var game = NewGame();
+        using var game = GameTestHost.WithHud();
         game.Record.coin = 1000;
         var coinsIn = 0;
         var target = new GameObject("Shop_point");
