@@ -2,7 +2,7 @@ using Meadowlot.Engine;
 
 namespace Meadowlot.Game;
 
-// stand-in until the shop's rocket lands
+// Placeholder: the shop's rocket is not built yet; the camera's occlusion test already sets this flag.
 public class Block_rocket : Component
 {
     public bool occlusionTransparent { get; set; }

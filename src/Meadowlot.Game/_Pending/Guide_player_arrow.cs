@@ -2,7 +2,7 @@ using Meadowlot.Engine;
 
 namespace Meadowlot.Game;
 
-// stand-in until the guide lands
+// Placeholder: the tutorial guide is not built yet; the avatar already holds and removes its arrow.
 public class Guide_player_arrow : Component
 {
     public bool isShow { get; set; }

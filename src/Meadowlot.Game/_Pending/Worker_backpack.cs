@@ -2,7 +2,7 @@ using Meadowlot.Engine;
 
 namespace Meadowlot.Game;
 
-// stand-in until the back-pack lands
+// Placeholder: the back-pack is not built yet; the avatar and the tokens already call these members.
 public class Worker_backpack : Component
 {
     public Transform? target;
