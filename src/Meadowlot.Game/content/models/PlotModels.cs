@@ -42,14 +42,15 @@ public static class PlotModels
         var grid = Point(t, "GridItem3D", new Vector3(-1.0f, 0.14f, z0 - 0.5f));
         grid.transform.localScale = new Vector3(GridScale);
 
-        var sign = Point(t, "Sign", new Vector3(2.3f, 0, -1.9f)).transform;
+        var sign = Point(t, "Sign", new Vector3(2.0f, 0, -1.9f)).transform;
+        sign.localScale = new Vector3(1.6f);   // readable from the play camera
         Cylinder(sign, "Sign_post", 0.12f, 1.4f, new Vector3(0, 0.7f, 0.05f), Wood);
         Box(sign, "Sign_back", new Vector3(1.0f, 0.95f, 0.08f), new Vector3(0, 1.45f, 0.02f), WoodDark);
         Box(sign, "Sign_face", new Vector3(0.88f, 0.83f, 0.04f), new Vector3(0, 1.45f, -0.03f), Cream);
-        Ball(sign, "Sign_star", 0.2f, new Vector3(-0.27f, 1.66f, -0.07f), UiPrimary);
-        Rod(sign, "Sign_coin", 0.2f, 0.04f, new Vector3(-0.27f, 1.24f, -0.07f), Coin, new Vector3(90f, 0, 0));
-        Text3D(sign, "Text_level", new Vector3(0.1f, 1.66f, -0.4f), 0.36f, UiText);
-        Text3D(sign, "Text_coin", new Vector3(0.1f, 1.24f, -0.4f), 0.36f, UiText);
+        Ball(sign, "Sign_star", 0.2f, new Vector3(-0.27f, 1.7f, -0.07f), UiPrimary);
+        Rod(sign, "Sign_coin", 0.2f, 0.04f, new Vector3(-0.27f, 1.26f, -0.07f), Coin, new Vector3(90f, 0, 0));
+        Text3D(sign, "Text_level", new Vector3(0.1f, 1.76f, -0.2f), 0.34f, UiText);
+        Text3D(sign, "Text_coin", new Vector3(0.1f, 1.36f, -0.2f), 0.34f, UiText);
         return root;
     }
 
