@@ -287,36 +287,26 @@ public class Window_level : UIWidgetHandler
 
     public bool ui_resource_show
     {
-        get => AllUIManager.GetAlphaGroup(property_coin.gameObject).alpha == 1f;
-        set
-        {
-            var a = value ? 1f : 0f;
-            AllUIManager.GetAlphaGroup(property_coin.gameObject).alpha = a;
-            AllUIManager.GetAlphaGroup(property_block.gameObject).alpha = a;
-            AllUIManager.GetAlphaGroup(Groups["Group_items_main"].gameObject).alpha = a;
-        }
+        get => IsShown(property_coin.gameObject);
+        set => Show(value, property_coin.gameObject, property_block.gameObject, Groups["Group_items_main"].gameObject);
     }
 
     public bool ui_setting_show
     {
-        get => AllUIManager.GetAlphaGroup(Buttons["Button_map"].gameObject).alpha == 1f;
-        set
-        {
-            var a = value ? 1f : 0f;
-            AllUIManager.GetAlphaGroup(Buttons["Button_setting"].gameObject).alpha = a;
-            AllUIManager.GetAlphaGroup(Buttons["Button_map"].gameObject).alpha = a;
-        }
+        get => IsShown(Buttons["Button_map"].gameObject);
+        set => Show(value, Buttons["Button_setting"].gameObject, Buttons["Button_map"].gameObject);
     }
 
     public bool ui_CD_show
     {
-        get => AllUIManager.GetAlphaGroup(Groups["Group_CD_fish"].gameObject).alpha == 1f;
-        set
-        {
-            var a = value ? 1f : 0f;
-            AllUIManager.GetAlphaGroup(Groups["Group_CD_fish"].gameObject).alpha = a;
-            AllUIManager.GetAlphaGroup(Groups["Group_multiplier_weapon"].gameObject).alpha = a;
-            AllUIManager.GetAlphaGroup(Groups["Group_wheel"].gameObject).alpha = a;
-        }
+        get => IsShown(Groups["Group_CD_fish"].gameObject);
+        set => Show(value, Groups["Group_CD_fish"].gameObject, Groups["Group_multiplier_weapon"].gameObject, Groups["Group_wheel"].gameObject);
+    }
+
+    private static bool IsShown(GameObject go) => AllUIManager.GetAlphaGroup(go).alpha == 1f;
+
+    private static void Show(bool shown, params GameObject[] objects)
+    {
+        foreach (var go in objects) AllUIManager.GetAlphaGroup(go).alpha = shown ? 1f : 0f;
     }
 }
