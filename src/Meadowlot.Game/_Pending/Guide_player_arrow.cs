@@ -1,6 +1,6 @@
 using Meadowlot.Engine;
 
-namespace Meadowlot.Game;
+namespace Meadowlot.Game.Pending;
 
 // Placeholder: the tutorial guide is not built yet; the avatar already holds and removes its arrow.
 public class Guide_player_arrow : Component

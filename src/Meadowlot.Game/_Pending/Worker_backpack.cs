@@ -1,6 +1,6 @@
 using Meadowlot.Engine;
 
-namespace Meadowlot.Game;
+namespace Meadowlot.Game.Pending;
 
 // Placeholder: the back-pack is not built yet; the avatar and the tokens already call these members.
 public class Worker_backpack : Component

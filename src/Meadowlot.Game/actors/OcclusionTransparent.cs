@@ -1,6 +1,6 @@
 using Meadowlot.Engine;
 
-namespace Meadowlot.Game;
+namespace Meadowlot.Game.Actors;
 
 /// <summary>On the main camera: turns the shop's rocket see-through while it stands between the camera and the avatar.</summary>
 public class OcclusionTransparent : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Meadowlot.Engine;
 
-namespace Meadowlot.Game;
+namespace Meadowlot.Game.Actors;
 
 /// <summary>
 /// The avatar the player steers: set up from a row of the player table, it carries produce in six stacks in its trunk,

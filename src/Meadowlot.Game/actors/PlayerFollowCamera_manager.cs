@@ -1,7 +1,7 @@
 using System.Numerics;
 using Meadowlot.Engine;
 
-namespace Meadowlot.Game;
+namespace Meadowlot.Game.Actors;
 
 /// <summary>
 /// The named framings of the follow camera ("Normal", "Desktop", "Talking", "Welcome"), applied at once or blended on

@@ -1,6 +1,6 @@
 using Meadowlot.Engine;
 
-namespace Meadowlot.Game;
+namespace Meadowlot.Game.Actors;
 
 /// <summary>Creates the avatar at start-up.</summary>
 public class Player_manager : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Meadowlot.Engine;
 
-namespace Meadowlot.Game;
+namespace Meadowlot.Game.Actors;
 
 /// <summary>
 /// Walks the avatar with its character controller from <see cref="TovridaInputs"/>: turns it toward the walking

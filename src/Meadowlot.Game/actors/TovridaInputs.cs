@@ -1,7 +1,7 @@
 using System.Numerics;
 using Meadowlot.Engine;
 
-namespace Meadowlot.Game;
+namespace Meadowlot.Game.Actors;
 
 /// <summary>
 /// The avatar's current input: a move and a look vector and a few flags. The joystick canvas writes the move; the

@@ -1,6 +1,6 @@
 using Meadowlot.Engine;
 
-namespace Meadowlot.Game;
+namespace Meadowlot.Game.Actors;
 
 /// <summary>A held weapon: relays its trigger contacts to a callback.</summary>
 public class Weapon : Component

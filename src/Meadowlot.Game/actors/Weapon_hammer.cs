@@ -1,6 +1,6 @@
 using Meadowlot.Engine;
 
-namespace Meadowlot.Game;
+namespace Meadowlot.Game.Actors;
 
 /// <summary>On the hammers: turns the avatar's swing into a blow at the striking face "Point_FX".</summary>
 public class Weapon_hammer : Component

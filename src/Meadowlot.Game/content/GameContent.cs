@@ -1,6 +1,6 @@
 using Meadowlot.Engine;
 
-namespace Meadowlot.Game;
+namespace Meadowlot.Game.Content;
 
 /// <summary>Registers every packaged object, panel and sprite of the game under its resource path.</summary>
 public static class GameContent

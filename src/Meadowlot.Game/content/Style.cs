@@ -1,7 +1,7 @@
 using System.Numerics;
 using Meadowlot.Engine;
 
-namespace Meadowlot.Game;
+namespace Meadowlot.Game.Content;
 
 /// <summary>
 /// The game's shared look: one palette and a few primitive-building helpers, so that a change of colour or shape

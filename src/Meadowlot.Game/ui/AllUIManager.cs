@@ -1,7 +1,7 @@
 using System.Numerics;
 using Meadowlot.Engine;
 
-namespace Meadowlot.Game;
+namespace Meadowlot.Game.UI;
 
 /// <summary>
 /// The root of the user interface: owns the six named layers, the window stack and the UI camera, and makes every

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Meadowlot.Engine;
 
-namespace Meadowlot.Game;
+namespace Meadowlot.Game.UI;
 
 /// <summary>
 /// The floating message: hidden during its delay, then its box rises to its resting height in one second, stays two

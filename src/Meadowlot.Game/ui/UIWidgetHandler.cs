@@ -1,6 +1,6 @@
 using Meadowlot.Engine;
 
-namespace Meadowlot.Game;
+namespace Meadowlot.Game.UI;
 
 /// <summary>
 /// Base of every panel, window, bubble, badge and counter. When created it binds the controls of its object tree by

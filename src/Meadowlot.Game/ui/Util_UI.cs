@@ -1,6 +1,6 @@
 using Meadowlot.Engine;
 
-namespace Meadowlot.Game;
+namespace Meadowlot.Game.UI;
 
 /// <summary>User-interface services anyone may call without owning what they open.</summary>
 public static class Util_UI

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Meadowlot.Engine;
 
-namespace Meadowlot.Game;
+namespace Meadowlot.Game.UI;
 
 /// <summary>
 /// The heads-up display: coins, bought land and one counter per held item, kept in step with the saved record, and

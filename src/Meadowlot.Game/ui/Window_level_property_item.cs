@@ -1,6 +1,6 @@
 using Meadowlot.Engine;
 
-namespace Meadowlot.Game;
+namespace Meadowlot.Game.UI;
 
 /// <summary>One counter of the heads-up display: an icon, a number and a second text (an item's unit price).</summary>
 public class Window_level_property_item : UIWidgetHandler

@@ -1,6 +1,6 @@
 using Meadowlot.Engine;
 
-namespace Meadowlot.Game;
+namespace Meadowlot.Game.World;
 
 /// <summary>The decoration the map lays on every item cell, bought or not, tinted with its item's colour.</summary>
 public class Ambient_item : Component

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Meadowlot.Engine;
 
-namespace Meadowlot.Game;
+namespace Meadowlot.Game.World;
 
 /// <summary>
 /// One shown grid cell. It stands on its grid position and shows either its land sign (while the cell is for sale)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Meadowlot.Engine;
 
-namespace Meadowlot.Game;
+namespace Meadowlot.Game.World;
 
 /// <summary>
 /// A bridge cell: its deck turned along the cell's direction, a region relay that offers a pending crops refresh on

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Meadowlot.Engine;
 
-namespace Meadowlot.Game;
+namespace Meadowlot.Game.World;
 
 /// <summary>
 /// The land sign of a shown cell that is not bought. It shows the price still to pay (or the owned cells against

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Meadowlot.Engine;
 
-namespace Meadowlot.Game;
+namespace Meadowlot.Game.World;
 
 /// <summary>The icon over a land sign of what will be built there; it follows the sign and goes with it.</summary>
 public class Block_buy_UI_type : UIWidgetHandler

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Meadowlot.Engine;
 
-namespace Meadowlot.Game;
+namespace Meadowlot.Game.World;
 
 /// <summary>
 /// A produce plot: grows its item one unit per refresh period up to the item's output limit, shows the units on its

@@ -1,6 +1,6 @@
 using Meadowlot.Engine;
 
-namespace Meadowlot.Game;
+namespace Meadowlot.Game.World;
 
 /// <summary>One produce object: its child "Type" is tinted with its item's colour.</summary>
 public class Block_item_trees_item : Component

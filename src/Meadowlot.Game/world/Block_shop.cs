@@ -1,7 +1,7 @@
 using System.Globalization;
 using Meadowlot.Engine;
 
-namespace Meadowlot.Game;
+namespace Meadowlot.Game.World;
 
 /// <summary>
 /// The sell point: when the avatar steps on, every item kind of the shop's row that the record holds is sold, one

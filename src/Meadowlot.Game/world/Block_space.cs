@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Meadowlot.Engine;
 
-namespace Meadowlot.Game;
+namespace Meadowlot.Game.World;
 
 /// <summary>The ground of a bought cell; on road cells it lays the road piece of the cell's shape on it.</summary>
 public class Block_space : Component

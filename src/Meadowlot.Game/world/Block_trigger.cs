@@ -1,6 +1,6 @@
 using Meadowlot.Engine;
 
-namespace Meadowlot.Game;
+namespace Meadowlot.Game.World;
 
 /// <summary>
 /// Sits on a trigger volume of a block and hands each contact of that volume, with the touching collider, to the one

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Meadowlot.Engine;
 
-namespace Meadowlot.Game;
+namespace Meadowlot.Game.World;
 
 /// <summary>
 /// Piles copies of one template into a box of slots (a row along x, then rows along z, then layers upwards) as a

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Meadowlot.Engine;
 
-namespace Meadowlot.Game;
+namespace Meadowlot.Game.World;
 
 /// <summary>
 /// The one map of the scene: lays the cells of map 0 on the 6-unit grid from the table and the saved cell states,

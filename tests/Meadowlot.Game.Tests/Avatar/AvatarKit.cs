@@ -6,7 +6,7 @@ namespace Meadowlot.Game.Tests.Avatar;
 /// <summary>Small helpers for playing the avatar in a <see cref="GameTestHost"/>.</summary>
 internal static class AvatarKit
 {
-    public static Player Farmer => Game.Player.Instance ?? throw new InvalidOperationException("no avatar");
+    public static Player Farmer => Actors.Player.Instance ?? throw new InvalidOperationException("no avatar");
 
     /// <summary>Runs until the welcome is over and the stick steers again.</summary>
     public static void WaitForControls(GameTestHost game)

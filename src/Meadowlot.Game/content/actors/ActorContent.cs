@@ -1,8 +1,8 @@
 using System.Numerics;
 using Meadowlot.Engine;
-using static Meadowlot.Game.Style;
+using static Meadowlot.Game.Content.Style;
 
-namespace Meadowlot.Game;
+namespace Meadowlot.Game.Content.Actors;
 
 /// <summary>The avatar "Player/Player_0", the weapons "Weapon/..." and the avatar's celebration effect.</summary>
 public static class ActorContent

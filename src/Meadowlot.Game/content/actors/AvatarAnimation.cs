@@ -1,7 +1,7 @@
 using System.Numerics;
 using Meadowlot.Engine;
 
-namespace Meadowlot.Game;
+namespace Meadowlot.Game.Content.Actors;
 
 /// <summary>
 /// The avatar's animation graph, in code: idle, walk, wave, talk, cheer and swing clips on the figure's named nodes.

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Meadowlot.Engine;
 
-namespace Meadowlot.Game;
+namespace Meadowlot.Game.Content.Fx;
 
 /// <summary>The token effects' packaged objects: the world burst and its token, the display overlay and its token.</summary>
 public static class FxContent

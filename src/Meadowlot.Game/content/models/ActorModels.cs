@@ -1,8 +1,8 @@
 using System.Numerics;
 using Meadowlot.Engine;
-using static Meadowlot.Game.Style;
+using static Meadowlot.Game.Content.Style;
 
-namespace Meadowlot.Game;
+namespace Meadowlot.Game.Content.Models;
 
 /// <summary>
 /// The people of the game and what they hold: the avatar, the barn worker, the stand keepers and the weapons.

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Meadowlot.Engine;
-using static Meadowlot.Game.Style;
+using static Meadowlot.Game.Content.Style;
 
-namespace Meadowlot.Game;
+namespace Meadowlot.Game.Content.Models;
 
 /// <summary>
 /// The buildings of the map: barn, shop, docks, acquisition stands, crop fields, animal pens, pond and the shop's

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Meadowlot.Engine;
-using static Meadowlot.Game.Style;
+using static Meadowlot.Game.Content.Style;
 
-namespace Meadowlot.Game;
+namespace Meadowlot.Game.Content.Models;
 
 /// <summary>
 /// Ambient decorations. Each has one child named <see cref="TintedName"/> whose renderer the game tints (with the

@@ -1,6 +1,6 @@
 using Meadowlot.Engine;
 
-namespace Meadowlot.Game;
+namespace Meadowlot.Game.Content.Models;
 
 /// <summary>
 /// The joints of a figure built by <see cref="ActorModels.Figure"/>, for the procedural clips: every joint is an

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Meadowlot.Engine;
-using static Meadowlot.Game.Style;
+using static Meadowlot.Game.Content.Style;
 
-namespace Meadowlot.Game;
+namespace Meadowlot.Game.Content.Models;
 
 /// <summary>
 /// The pieces a 6-unit cell is laid with: the bevelled ground, road pieces, the plank bridge, the edge wall and the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Meadowlot.Game;
+namespace Meadowlot.Game.Content.Models;
 
 /// <summary>An axis-aligned box in a model's local space: where a trigger volume of the model belongs.</summary>
 public readonly record struct ModelBox(Vector3 center, Vector3 size)

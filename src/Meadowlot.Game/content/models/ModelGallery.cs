@@ -1,7 +1,7 @@
 using System.Numerics;
 using Meadowlot.Engine;
 
-namespace Meadowlot.Game;
+namespace Meadowlot.Game.Content.Models;
 
 /// <summary>
 /// Lays every catalogued model out for a look: the cell-sized pieces on a grid of 8-unit squares, the small ones

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Meadowlot.Engine;
 
-namespace Meadowlot.Game;
+namespace Meadowlot.Game.Content.Models;
 
 /// <summary>
 /// Marks a solid part of a model: a box (centre and size in the local space of the object carrying it) that

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Meadowlot.Engine;
-using static Meadowlot.Game.Style;
+using static Meadowlot.Game.Content.Style;
 
-namespace Meadowlot.Game;
+namespace Meadowlot.Game.Content.Models;
 
 /// <summary>
 /// Bonus pickups, wheel prizes and their holders. Models are about one unit tall with the origin at the bottom

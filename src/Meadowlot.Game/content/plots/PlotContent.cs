@@ -1,7 +1,7 @@
 using System.Numerics;
 using Meadowlot.Engine;
 
-namespace Meadowlot.Game;
+namespace Meadowlot.Game.Content.Plots;
 
 /// <summary>
 /// The produce plots "Block/Block_item_trees_{fruit}", their trees "Block/Build_trees_{fruit}" and the produce objects

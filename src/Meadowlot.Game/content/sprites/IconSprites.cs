@@ -1,8 +1,8 @@
 using System.Numerics;
 using Meadowlot.Engine;
-using static Meadowlot.Game.Style;
+using static Meadowlot.Game.Content.Style;
 
-namespace Meadowlot.Game;
+namespace Meadowlot.Game.Content.Sprites;
 
 /// <summary>
 /// The game's icons, drawn in code on a <see cref="Size"/>-pixel square with a transparent background and a soft

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Meadowlot.Engine;
 
-namespace Meadowlot.Game;
+namespace Meadowlot.Game.Content.Sprites;
 
 /// <summary>
 /// A small RGBA drawing surface for icons: anti-aliased filled shapes composited in order, a soft outline around

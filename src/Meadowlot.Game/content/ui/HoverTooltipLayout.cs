@@ -1,7 +1,7 @@
 using System.Numerics;
 using Meadowlot.Engine;
 
-namespace Meadowlot.Game;
+namespace Meadowlot.Game.Content.UI;
 
 /// <summary>
 /// "UI/Panel_hoverTooltip": a dark rounded box "Group_main" in the lower part of the screen holding the light message

@@ -1,6 +1,6 @@
 using Meadowlot.Engine;
 
-namespace Meadowlot.Game;
+namespace Meadowlot.Game.Content.UI;
 
 /// <summary>Registers the panels and widgets of the user interface under "UI/{name}".</summary>
 public static class UiContent

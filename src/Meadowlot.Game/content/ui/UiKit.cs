@@ -1,7 +1,7 @@
 using System.Numerics;
 using Meadowlot.Engine;
 
-namespace Meadowlot.Game;
+namespace Meadowlot.Game.Content.UI;
 
 /// <summary>
 /// The shared styled pieces every panel is built from, so that all of them look like one game: cream rounded

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Meadowlot.Engine;
 
-namespace Meadowlot.Game;
+namespace Meadowlot.Game.Content.UI;
 
 /// <summary>
 /// The scene's UI canvas: the root object carrying <see cref="AllUIManager"/> and the canvas (reference 750 × 1334),

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Meadowlot.Engine;
 
-namespace Meadowlot.Game;
+namespace Meadowlot.Game.Content.UI;
 
 /// <summary>
 /// The heads-up display "UI/Window_level" and its counter "UI/Window_level_property_item": a top bar with the coin

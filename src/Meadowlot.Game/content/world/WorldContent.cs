@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Meadowlot.Engine;
 
-namespace Meadowlot.Game;
+namespace Meadowlot.Game.Content.World;
 
 /// <summary>
 /// The world's packaged objects: the cell holder, ground, roads, bridge, edge wall and land sign with their colliders

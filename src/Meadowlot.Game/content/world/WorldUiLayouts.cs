@@ -1,7 +1,7 @@
 using System.Numerics;
 using Meadowlot.Engine;
 
-namespace Meadowlot.Game;
+namespace Meadowlot.Game.Content.World;
 
 /// <summary>The world's widgets on the heads-up display's hover layer.</summary>
 public static class WorldUiLayouts

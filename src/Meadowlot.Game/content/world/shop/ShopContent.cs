@@ -1,7 +1,7 @@
 using System.Numerics;
 using Meadowlot.Engine;
 
-namespace Meadowlot.Game;
+namespace Meadowlot.Game.Content.World.Shop;
 
 /// <summary>
 /// The shop "Block/Block_shop": the market stall model with its solid counter, a walkable floor over the whole cell

@@ -1,0 +1,413 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
+using Meadowlot.Engine;
+using Newtonsoft.Json;
+
+namespace Meadowlot.Game.Tables;
+
+/// <summary>
+/// Owner of the 22 configuration tables and of both saved records. Made on first use and kept for the run; a lookup
+/// with a key its table lacks raises <see cref="KeyNotFoundException"/> naming the table and the key.
+/// </summary>
+public class Conf_man
+{
+    private const string RecordKey = "GameRecords";
+    private const string OfflineKey = "GameRecords_offline";
+
+    private static Conf_man? instance;
+
+    private Data_record? record;
+    private Data_record_offline? record_offline;
+
+    private readonly Dictionary<string, Dictionary<string, string>> languageTable = new();
+    private readonly Dictionary<int, Conf_main> mainTable = new();
+    private readonly Dictionary<int, Conf_item> itemTable = new();
+    private readonly Dictionary<int, Conf_enemy> enemyTable = new();
+    public readonly Dictionary<int, Conf_map> mapTable = new();
+    private readonly Dictionary<int, Conf_shop> shopTable = new();
+    private readonly Dictionary<int, Conf_barn> barnTable = new();
+    private readonly Dictionary<int, Conf_levels> barn_levels_capacityTable = new();
+    private readonly Dictionary<int, Conf_levels> barn_levels_priceTable = new();
+    private readonly Dictionary<int, Conf_levels> worker_levels_speedTable = new();
+    private readonly Dictionary<int, Conf_levels> worker_levels_priceTable = new();
+    private readonly Dictionary<int, Conf_ship> shipTable = new();
+    private readonly Dictionary<int, Conf_acquisition> acquisitionTable = new();
+    private readonly Dictionary<int, Conf_addIncome> addIncomeTable = new();
+    private readonly Dictionary<int, Conf_addIncome_item> addIncome_itemsTable = new();
+    private readonly Dictionary<int, Conf_addIncome_group> addIncome_groupTable = new();
+    private readonly Dictionary<string, Conf_audio> audioTable = new();
+    private readonly Dictionary<int, Conf_player> playerTable = new();
+    private readonly Dictionary<int, Conf_weapon> weaponTable = new();
+    private readonly Dictionary<int, Conf_skill> skillTable = new();
+    private readonly Dictionary<int, Conf_worker> workerTable = new();
+    private readonly Dictionary<int, Conf_wheel_item> wheel_itemsTable = new();
+
+    /// <summary>
+    /// What went wrong at start-up without stopping it (a saved record that could not be read and was replaced),
+    /// for the floating message to show once it exists; empty when nothing did.
+    /// </summary>
+    public string startupWarning = "";
+
+    public static Conf_man Instance => instance ??= new Conf_man();
+
+    /// <summary>Forgets the instance, so the next game built in this process (a new host) starts from empty tables.</summary>
+    internal static void Reset() => instance = null;
+
+    public Data_record Record
+    {
+        get => record ?? throw new InvalidOperationException("The saved record is not loaded: Conf_man.initialize has not run.");
+        set => record = value;
+    }
+
+    public Data_record_offline Record_offline
+    {
+        get => record_offline ?? throw new InvalidOperationException("The offline record is not loaded: Conf_man.initialize has not run.");
+        set => record_offline = value;
+    }
+
+    // ---- loading -------------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Loads the 22 tables in their fixed order, then the saved record and the offline record. False (with the
+    /// error logged) when a table is missing, empty, unparsable or holds an id twice; the tables after it are not read.
+    /// </summary>
+    public bool initialize()
+    {
+        if (!LoadConfigure("Language", out Dictionary<string, Dictionary<string, string>>? language))
+            return Failed("Language配置");
+        foreach (var (code, texts) in language)
+        {
+            if (texts == null) return Failed("Language配置", $"Table \"Language\": language \"{code}\" has no texts.");
+            languageTable[code] = texts;
+        }
+
+        if (!LoadRows("Main", "Main配置", mainTable, r => r.id)) return false;
+        if (!LoadRows("Item", "商品配置", itemTable, r => r.id)) return false;
+        if (!LoadRows("Enemy", "怪配置", enemyTable, r => r.id)) return false;
+        if (!LoadRows("Map", "地图配置", mapTable, r => r.id)) return false;
+        if (!LoadRows("Shop", "商店配置", shopTable, r => r.id)) return false;
+        if (!LoadRows("Barn", "谷仓配置", barnTable, r => r.id)) return false;
+        if (!LoadRows("Barn_levels_capacity", "谷仓_升级_空间配置", barn_levels_capacityTable, r => r.id)) return false;
+        if (!LoadRows("Barn_levels_price", "谷仓_升级_价格配置", barn_levels_priceTable, r => r.id)) return false;
+        if (!LoadRows("Worker_levels_speed", "工人_升级_速度配置", worker_levels_speedTable, r => r.id)) return false;
+        if (!LoadRows("Worker_levels_price", "工人_升级_价格配置", worker_levels_priceTable, r => r.id)) return false;
+        if (!LoadRows("Ship", "船配置", shipTable, r => r.id)) return false;
+        if (!LoadRows("Acquisition", "收购场配置", acquisitionTable, r => r.id)) return false;
+        if (!LoadRows("AddIncome", "额外收益配置", addIncomeTable, r => r.id)) return false;
+        if (!LoadRows("AddIncome_items", "额外收益 - 对象 配置", addIncome_itemsTable, r => r.id)) return false;
+        if (!LoadRows("AddIncome_group", "额外收益 - 组合 配置", addIncome_groupTable, r => r.id)) return false;
+        if (!LoadRows("Audio", "音频 配置", audioTable, r => r.id)) return false;
+        if (!LoadRows("Player", "玩家 配置", playerTable, r => r.id)) return false;
+        if (!LoadRows("Weapon", "武器 配置", weaponTable, r => r.id)) return false;
+        if (!LoadRows("Skill", "技能 配置", skillTable, r => r.id)) return false;
+        if (!LoadRows("Worker", "工人 配置", workerTable, r => r.id)) return false;
+        if (!LoadRows("Wheel_items", "转盘_元素 配置", wheel_itemsTable, r => r.id)) return false;
+
+        if (!InitializeGameRecords()) return Failed("用户数据加载");
+        if (!InitializeGameRecords_offline()) return Failed("离线数据加载");
+        Log.Info("加载数据成功");
+        return true;
+    }
+
+    private static bool Failed(string label, string? reason = null)
+    {
+        if (reason != null) Log.Error(reason);
+        Log.Error("加载\"" + label + "\" 配置失败.");
+        return false;
+    }
+
+    private bool LoadRows<TKey, TRow>(string name, string label, Dictionary<TKey, TRow> table, Func<TRow, TKey> key)
+        where TKey : notnull where TRow : class
+    {
+        if (!LoadConfigure(name, out List<TRow>? rows)) return Failed(label);
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var row = rows[i];
+            if (row == null) return Failed(label, $"Table \"{name}\": entry {i} is null.");
+            if (!table.TryAdd(key(row), row))
+                return Failed(label, $"Table \"{name}\": the id {key(row)} appears twice (entry {i}).");
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Reads the table <paramref name="name"/> from the source <see cref="Main.isDebug"/> chooses now and parses it.
+    /// False, with the reason logged, when the text is missing, empty or not JSON of that shape.
+    /// </summary>
+    public bool LoadConfigure<T>(string name, [NotNullWhen(true)] out T? result) where T : class
+    {
+        result = null;
+        string? text;
+        string source;
+        try
+        {
+            text = ReadTableText(name, out source);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Table \"{name}\": cannot read it: {e.Message}");
+            return false;
+        }
+        if (text == null)
+        {
+            Log.Error($"Table \"{name}\": {source} does not exist.");
+            return false;
+        }
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            Log.Error($"Table \"{name}\": {source} is empty.");
+            return false;
+        }
+        try
+        {
+            result = Conf_json.FromText<T>(text);
+        }
+        catch (Exception e) when (IsReadError(e))
+        {
+            Log.Error($"Table \"{name}\": {source} cannot be read as a table: {e.Message}");
+            return false;
+        }
+        if (result == null)
+        {
+            Log.Error($"Table \"{name}\": {source} holds no table.");
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>The developer flag picks the packaged data file; players read the packaged "Config/" resources.</summary>
+    private static string? ReadTableText(string name, out string source)
+    {
+        var resources = EngineContext.Current.Resources;
+        if (Main.current?.isDebug ?? true)
+        {
+            var path = Path.Combine(resources.StreamingAssetsFolder, name + ".json");
+            source = "the data file \"" + path + "\"";
+            return File.Exists(path) ? File.ReadAllText(path) : null;
+        }
+        source = "the resource \"Config/" + name + "\"";
+        return resources.LoadText("Config/" + name);
+    }
+
+    private static bool IsReadError(Exception e) =>
+        e is JsonException or FormatException or OverflowException or InvalidCastException or ArgumentException;
+
+    // ---- saved records -------------------------------------------------------------------------------------
+
+    private bool InitializeGameRecords()
+    {
+        try
+        {
+            var text = PlayerPrefs.GetString(RecordKey);
+            if (string.IsNullOrWhiteSpace(text))
+            {
+                CreateGameRecords();
+                return true;
+            }
+            var loaded = TryRead<Data_record>(text, out var error);
+            if (loaded == null)
+            {
+                KeepAside(RecordKey, "saved game", text, error);
+                CreateGameRecords();
+                return true;
+            }
+            loaded.DropEmptyEntries();
+            foreach (var mapId in loaded.ReconcileMaps(mapTable))
+                Log.Warning($"{RecordKey}: the saved cells of map {mapId} did not match the map table; " +
+                            "kept the states of the cells that still exist and took the new ones from the table.");
+            record = loaded;
+            return true;
+        }
+        catch (KeyNotFoundException e)
+        {
+            Log.Error(e.Message);
+            return false;
+        }
+    }
+
+    private void CreateGameRecords()
+    {
+        record = CreateRecord();
+        SaveRecordList();
+    }
+
+    /// <summary>A new game from "Main" row 0 and the map table; not stored.</summary>
+    public Data_record CreateRecord()
+    {
+        var main = GetMainById(0);
+        return new Data_record(main.id, main.coin, new Data_player(), mapTable);
+    }
+
+    /// <summary>Writes the whole record into the store at once; the store reaches the disk at the frame's end.</summary>
+    public void SaveRecordList() => PlayerPrefs.SetString(RecordKey, Conf_json.ToText(Record));
+
+    private bool InitializeGameRecords_offline()
+    {
+        var text = PlayerPrefs.GetString(OfflineKey);
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            CreateGameRecords_offline();
+            return true;
+        }
+        var loaded = TryRead<Data_record_offline>(text, out var error);
+        if (loaded == null)
+        {
+            KeepAside(OfflineKey, "offline record", text, error);
+            CreateGameRecords_offline();
+            return true;
+        }
+        DropEmptyEntries(loaded.data_item_animals);
+        DropEmptyEntries(loaded.data_barn);
+        DropEmptyEntries(loaded.data_trees);
+        record_offline = loaded;
+        return true;
+    }
+
+    private static void DropEmptyEntries<T>(Dictionary<string, T> entries) where T : class
+    {
+        foreach (var (key, value) in entries.ToArray())
+            if (value == null) entries.Remove(key);
+    }
+
+    private void CreateGameRecords_offline()
+    {
+        record_offline = CreateRecord_offline();
+        SaveRecordList_offline();
+    }
+
+    public Data_record_offline CreateRecord_offline() => new();
+
+    public void SaveRecordList_offline() => PlayerPrefs.SetString(OfflineKey, Conf_json.ToText(Record_offline));
+
+    private static T? TryRead<T>(string text, out string error) where T : class
+    {
+        try
+        {
+            var value = Conf_json.FromText<T>(text);
+            error = value == null ? "the text holds no record" : "";
+            return value;
+        }
+        catch (Exception e) when (IsReadError(e))
+        {
+            error = e.Message;
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Keeps an unreadable stored text under "&lt;key&gt;_corrupt" and in a file in the data folder, so that a new
+    /// record can start without losing it, and notes what happened for the player.
+    /// </summary>
+    private void KeepAside(string key, string what, string text, string error)
+    {
+        var asideKey = key + "_corrupt";
+        PlayerPrefs.SetString(asideKey, text);
+        string? file = null;
+        try
+        {
+            var dir = EngineContext.Current.DataDirectory;
+            Directory.CreateDirectory(dir);
+            var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+            var path = Path.Combine(dir, $"{asideKey}-{stamp}.json");
+            for (var n = 2; File.Exists(path); n++)
+                path = Path.Combine(dir, $"{asideKey}-{stamp}-{n}.json");
+            File.WriteAllText(path, text);
+            file = path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"{key}: cannot write the unreadable text to the data folder: {e.Message}");
+        }
+        var message = $"The {what} could not be read ({error}). It was kept as \"{asideKey}\"" +
+                      (file != null ? $" and in \"{file}\"" : "") + $"; a new {what} was started.";
+        Log.Error($"{key}: {message}");
+        startupWarning = startupWarning.Length == 0 ? message : startupWarning + "\n" + message;
+    }
+
+    // ---- lookups -------------------------------------------------------------------------------------------
+
+    private static TRow Get<TKey, TRow>(Dictionary<TKey, TRow> table, TKey id, string name) where TKey : notnull =>
+        table.TryGetValue(id, out var row)
+            ? row
+            : throw new KeyNotFoundException($"Table \"{name}\" has no id {id}.");
+
+    public Conf_main GetMainById(int id) => Get(mainTable, id, "Main");
+    public Conf_item GetItemById(int id) => Get(itemTable, id, "Item");
+    public Conf_enemy GetEnemyById(int id) => Get(enemyTable, id, "Enemy");
+    public Conf_map GetMapById(int id) => Get(mapTable, id, "Map");
+    public Conf_shop GetShopById(int id) => Get(shopTable, id, "Shop");
+    public Conf_barn GetBarnById(int id) => Get(barnTable, id, "Barn");
+    public Conf_ship GetShipById(int id) => Get(shipTable, id, "Ship");
+    public Conf_acquisition GetAcquisitionById(int id) => Get(acquisitionTable, id, "Acquisition");
+    public Conf_addIncome GetAddIncomeById(int id) => Get(addIncomeTable, id, "AddIncome");
+    public Conf_addIncome_item GetAddIncomeItemById(int id) => Get(addIncome_itemsTable, id, "AddIncome_items");
+    public Conf_addIncome_group GetAddIncomeGroupById(int id) => Get(addIncome_groupTable, id, "AddIncome_group");
+    public Conf_audio GetAudioById(string id) => Get(audioTable, id, "Audio");
+    public Conf_player GetPlayerById(int id) => Get(playerTable, id, "Player");
+    public Conf_weapon GetWeaponById(int id) => Get(weaponTable, id, "Weapon");
+    public Conf_skill GetSkillById(int id) => Get(skillTable, id, "Skill");
+    public Conf_worker GetWorkerById(int id) => Get(workerTable, id, "Worker");
+    public Conf_wheel_item GetWheelItemById(int id) => Get(wheel_itemsTable, id, "Wheel_items");
+
+    public Dictionary<int, Conf_main> GetMainTable() => mainTable;
+    public Dictionary<int, Conf_item> GetItemTable() => itemTable;
+    public Dictionary<int, Conf_enemy> GetEnemyTable() => enemyTable;
+    public Dictionary<int, Conf_map> GetMapTable() => mapTable;
+    public Dictionary<int, Conf_shop> GetShopTable() => shopTable;
+    public Dictionary<int, Conf_barn> GetBarnTable() => barnTable;
+    public Dictionary<int, Conf_levels> GetBarn_levels_capacityTable() => barn_levels_capacityTable;
+    public Dictionary<int, Conf_levels> GetBarn_levels_priceTable() => barn_levels_priceTable;
+    public Dictionary<int, Conf_levels> GetWorker_levels_speedTable() => worker_levels_speedTable;
+    public Dictionary<int, Conf_levels> GetWorker_levels_priceTable() => worker_levels_priceTable;
+    public Dictionary<int, Conf_ship> GetShipTable() => shipTable;
+    public Dictionary<int, Conf_acquisition> GetAcquisitionTable() => acquisitionTable;
+    public Dictionary<int, Conf_addIncome> GetAddIncomeTable() => addIncomeTable;
+    public Dictionary<int, Conf_addIncome_item> GetAddIncomeItemTable() => addIncome_itemsTable;
+    public Dictionary<int, Conf_addIncome_group> GetAddIncomeGroupTable() => addIncome_groupTable;
+    public Dictionary<string, Conf_audio> GetAudioTable() => audioTable;
+    public Dictionary<int, Conf_player> GetPlayerTable() => playerTable;
+    public Dictionary<int, Conf_weapon> GetWeaponTable() => weaponTable;
+    public Dictionary<int, Conf_skill> GetSkillTable() => skillTable;
+    public Dictionary<int, Conf_worker> GetWorkerTable() => workerTable;
+    public Dictionary<int, Conf_wheel_item> GetWheelItemTable() => wheel_itemsTable;
+    public Dictionary<string, Dictionary<string, string>> GetLanguageTable() => languageTable;
+
+    public Dictionary<string, string> GetLanguageById(string language_id) =>
+        languageTable.TryGetValue(language_id, out var texts)
+            ? texts
+            : throw new KeyNotFoundException($"Table \"Language\" has no language \"{language_id}\".");
+
+    public string GetLanguageTextById(string language_id, string text_id) =>
+        GetLanguageById(language_id).TryGetValue(text_id, out var text)
+            ? text
+            : throw new KeyNotFoundException($"Table \"Language\" has no text \"{text_id}\" in \"{language_id}\".");
+
+    /// <summary>A new array of the items of one type, in the order of the table file.</summary>
+    public Conf_item[] GetItemsBuType(Conf_item.Type item_type) =>
+        itemTable.Values.Where(i => i.type == item_type).ToArray();
+
+    /// <summary>The number of levels of a barn: the length of its row in the price table.</summary>
+    public int GetBarn_levels_maxById(int id) => Get(barn_levels_priceTable, id, "Barn_levels_price").levels.Length;
+
+    public decimal GetBarn_levels_capacityById(int level) => Level(barn_levels_capacityTable, 0, level, "Barn_levels_capacity");
+
+    public decimal GetBarn_levels_priceById(int id, int level) => Level(barn_levels_priceTable, id, level, "Barn_levels_price");
+
+    public int GetWorker_levels_maxById(int worker_levels_id) =>
+        Get(worker_levels_priceTable, worker_levels_id, "Worker_levels_price").levels.Length;
+
+    public decimal GetWorker_levels_speedById(int level) => Level(worker_levels_speedTable, 0, level, "Worker_levels_speed");
+
+    public decimal GetWorker_levels_priceById(int worker_level_id, int level) =>
+        Level(worker_levels_priceTable, worker_level_id, level, "Worker_levels_price");
+
+    /// <summary>Entry level − 1 of a level row; levels run from 1 to the row's length.</summary>
+    private static decimal Level(Dictionary<int, Conf_levels> table, int id, int level, string name)
+    {
+        var levels = Get(table, id, name).levels;
+        if (level < 1 || level > levels.Length)
+            throw new ArgumentOutOfRangeException(nameof(level), level,
+                $"Table \"{name}\" row {id} has levels 1 to {levels.Length}.");
+        return levels[level - 1];
+    }
+}
