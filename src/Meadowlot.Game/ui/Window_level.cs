@@ -242,7 +242,27 @@ public class Window_level : UIWidgetHandler
             case "Button_location":
                 if (Camera.main is { } cam) cam.transform.position = camera_position;
                 break;
+            case "Button_map":
+                ShowPanel_ship();
+                break;
         }
+    }
+
+    /// <summary>The island map for the avatar's region, from anywhere; a pick sails there without the crops-refresh check.</summary>
+    private static void ShowPanel_ship()
+    {
+        if (Player.Instance is not { } player) return;
+        var region_id = Record.GetPositionRegionID(player.transform.position);
+        if (region_id == -1) return;
+        AllUIManager.Instance.Modal<Panel_ship>()?.Setup(region_id, (index_button, picked) =>
+        {
+            if (index_button != 1) return;
+            var dock = Map.Instance.GetBlockShip(picked);
+            if (dock == null) return;
+            var target = dock.point_target.position;
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "目标区域：{0}   ({1}, {2}, {3})", picked, target.X, target.Y, target.Z));
+            Block_ship.SailTo(picked);
+        });
     }
 
     // ---- token flights ----

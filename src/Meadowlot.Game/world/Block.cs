@@ -49,12 +49,12 @@ public class Block : Component
                 ground = false;
                 break;
             case Conf_block.BuildType.Acquisition:
-                // the barn, the stand and the dock get their components with their own blocks; until then the cell
-                // lays their models
+                // the barn and the stand get their components with their own blocks; until then the cell lays their
+                // models
                 PlaceModel(CreateContent("Block/Block_acquisition"), conf.GetAcquisitionById(data.build_id).resource);
                 break;
             case Conf_block.BuildType.Ship:
-                PlaceModel(CreateContent("Block/Block_ship"), conf.GetShipById(data.build_id).resource);
+                Util_gameObject.InstantiateResources<Block_ship>("Block/Block_ship", transform)?.Setup(data);
                 ground = false;
                 break;
         }

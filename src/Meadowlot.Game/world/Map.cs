@@ -274,6 +274,27 @@ public class Map : Component
             _ = new Time_delay(0.25f, () => GetBlockItemTree(block_item_trees_index));
     }
 
+    /// <summary>Every dock of the map, by the region it serves, lowest first.</summary>
+    public Block_ship[] GetBlockShips() =>
+        // a stable sort: two docks of one region keep their hierarchy order
+        GetComponentsInChildren<Block_ship>().OrderBy(dock => dock.id).ToArray();
+
+    /// <summary>The first dock serving <paramref name="region_id"/>, or null.</summary>
+    public Block_ship? GetBlockShip(int region_id)
+    {
+        var index = GetBlockShipIndex(region_id);
+        return index == -1 ? null : GetBlockShips()[index];
+    }
+
+    /// <summary>The place in <see cref="GetBlockShips"/> of the first dock serving <paramref name="region_id"/>, or -1.</summary>
+    public int GetBlockShipIndex(int region_id)
+    {
+        var docks = GetBlockShips();
+        for (var i = 0; i < docks.Length; i++)
+            if (docks[i].id == region_id) return i;
+        return -1;
+    }
+
     /// <summary>The land sign of the cell at <paramref name="grid"/>, or null.</summary>
     public Block_buy? GetBlockBuy(Conf_block.Grid grid)
     {

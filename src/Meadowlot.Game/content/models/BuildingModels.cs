@@ -154,9 +154,11 @@ public static class BuildingModels
     {
         var root = new GameObject("Block_ship");
         var t = root.transform;
-        Box(t, "Water", new Vector3(6f, 0.3f, 6f), new Vector3(0, -0.55f, 0), Water);
-        Ellipsoid(t, "Water_ripple", new Vector3(1.1f, 0.02f, 0.32f), new Vector3(-1.9f, -0.39f, -1.6f), WaterLight);
-        Ellipsoid(t, "Water_ripple", new Vector3(0.8f, 0.02f, 0.26f), new Vector3(2.2f, -0.39f, 1.0f), WaterLight);
+        // the dock stands on the edge of its island's meadow: its water lies just above the meadow and reaches a
+        // little past the cell, over the island's sandy rim, so that the boat floats in open water
+        Box(t, "Water", new Vector3(6f, 0.3f, 7f), new Vector3(0, -0.18f, -0.5f), Water);
+        Ellipsoid(t, "Water_ripple", new Vector3(1.1f, 0.02f, 0.32f), new Vector3(-1.9f, -0.02f, -1.6f), WaterLight);
+        Ellipsoid(t, "Water_ripple", new Vector3(0.8f, 0.02f, 0.26f), new Vector3(2.2f, -0.02f, 1.0f), WaterLight);
         Box(t, "Shore", new Vector3(6f, 0.5f, 1.2f), new Vector3(0, -0.3f, 2.4f), GrassEdge);
         Box(t, "Shore_top", new Vector3(5.84f, 0.08f, 1.12f), new Vector3(0, -0.04f, 2.42f), Grass);
         Point(t, "Point_target", new Vector3(0, 0, 2.4f));
@@ -172,9 +174,14 @@ public static class BuildingModels
     }
 
     /// <summary>The dock model "Block/Build_dock" (created under "Block/Block_ship"): a plank pier running south with a sailing boat moored beside it.</summary>
-    public static GameObject Dock()
+    public static GameObject Dock() => Dock("Build_dock", White, Denim, Cream, BarnRed);
+
+    /// <summary>The far island's dock "Block/Build_dock_island": the same pier, its boat sunny yellow with a red stripe.</summary>
+    public static GameObject DockIsland() => Dock("Build_dock_island", Hex("#FFC94D"), BarnRed, White, Denim);
+
+    private static GameObject Dock(string name, Color hull, Color stripe, Color sail, Color flag)
     {
-        var root = new GameObject("Build_dock");
+        var root = new GameObject(name);
         var t = root.transform;
         for (var i = 0; i < 7; i++)
             Box(t, "Plank", new Vector3(2.0f, 0.14f, 0.6f), new Vector3(0, -0.07f, 1.6f - 0.66f * i), i % 2 == 0 ? Plank : PlankLight);
@@ -183,15 +190,15 @@ public static class BuildingModels
         foreach (var x in new[] { -0.95f, 0.95f })
         foreach (var z in new[] { 0.4f, -2.3f })
             Cylinder(t, "Pile", 0.26f, 1.2f, new Vector3(x, -0.3f, z), WoodDark);
-        var boat = Point(t, "Boat", new Vector3(1.95f, -0.35f, -1.0f)).transform;
-        Box(boat, "Hull", new Vector3(1.1f, 0.5f, 2.2f), Vector3.Zero, White);
-        Box(boat, "Hull_stripe", new Vector3(1.12f, 0.12f, 2.22f), new Vector3(0, 0.06f, 0), Denim);
-        Box(boat, "Bow", new Vector3(0.78f, 0.5f, 0.78f), new Vector3(0, 0, 1.1f), White, new Vector3(0, 45f, 0));
+        var boat = Point(t, "Boat", new Vector3(1.95f, -0.12f, -1.0f)).transform;
+        Box(boat, "Hull", new Vector3(1.1f, 0.5f, 2.2f), Vector3.Zero, hull);
+        Box(boat, "Hull_stripe", new Vector3(1.12f, 0.12f, 2.22f), new Vector3(0, 0.06f, 0), stripe);
+        Box(boat, "Bow", new Vector3(0.78f, 0.5f, 0.78f), new Vector3(0, 0, 1.1f), hull, new Vector3(0, 45f, 0));
         Box(boat, "Deck", new Vector3(0.9f, 0.05f, 2.0f), new Vector3(0, 0.22f, 0), WoodLight);
         Box(boat, "Seat", new Vector3(1.0f, 0.08f, 0.3f), new Vector3(0, 0.32f, -0.5f), Wood);
         Cylinder(boat, "Mast", 0.08f, 2.2f, new Vector3(0, 1.3f, 0.2f), WoodDark);
-        Box(boat, "Sail", new Vector3(0.04f, 1.4f, 0.9f), new Vector3(0, 1.5f, -0.28f), Cream);
-        Box(boat, "Flag", new Vector3(0.03f, 0.22f, 0.34f), new Vector3(0, 2.32f, 0.02f), BarnRed);
+        Box(boat, "Sail", new Vector3(0.04f, 1.4f, 0.9f), new Vector3(0, 1.5f, -0.28f), sail);
+        Box(boat, "Flag", new Vector3(0.03f, 0.22f, 0.34f), new Vector3(0, 2.32f, 0.02f), flag);
         Rod(t, "Lifebuoy", 0.5f, 0.1f, new Vector3(-1.06f, 0.05f, -1.0f), BarnRed, new Vector3(0, 0, 90f));
         Rod(t, "Lifebuoy_hole", 0.26f, 0.12f, new Vector3(-1.06f, 0.05f, -1.0f), WoodDark, new Vector3(0, 0, 90f));
         Cylinder(t, "Lantern_post", 0.1f, 1.6f, new Vector3(-0.85f, 0.8f, 1.5f), Charcoal);

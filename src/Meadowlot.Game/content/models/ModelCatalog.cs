@@ -42,6 +42,7 @@ public static class ModelCatalog
             ("Block/Block_rocket", BuildingModels.Rocket),
             ("Block/Block_ship", BuildingModels.ShipHolder),
             ("Block/Build_dock", BuildingModels.Dock),
+            ("Block/Build_dock_island", BuildingModels.DockIsland),
             ("Block/Block_acquisition", BuildingModels.AcquisitionHolder),
             ("Block/Block_item_crops", () => GroundModels.Holder("Block_item_crops")),
             ("Block/Block_item_pond", BuildingModels.PondHolder),

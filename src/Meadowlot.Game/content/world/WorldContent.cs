@@ -89,7 +89,8 @@ public static class WorldContent
             r.Register(string.Format(CultureInfo.InvariantCulture, "Block/Build_acquisition_{0}", k), () => WithObstacles(BuildingModels.Acquisition(k)));
         }
         r.Register("Block/Block_ship", ShipHolder);
-        r.Register("Block/Build_dock", Dock);
+        r.Register("Block/Build_dock", () => Dock(BuildingModels.Dock()));
+        r.Register("Block/Build_dock_island", () => Dock(BuildingModels.DockIsland()));
 
         r.Register("Block/Pickup_coins", PickupModels.Coins);
         r.Register("Block/Pickup_time", PickupModels.Hourglass);
@@ -180,12 +181,13 @@ public static class WorldContent
         // the shore along the north edge is walkable; the pier of the dock model adds its own floor
         AddFloor(root.transform, new Vector3(0, 0, 2.4f), new Vector2(GroundModels.CellSize, 1.2f));
         AddTrigger(root.transform, "Block_trigger", BuildingModels.DockTrigger.center, BuildingModels.DockTrigger.size);
+        root.AddComponent<Block_ship>();
         return root;
     }
 
-    private static GameObject Dock()
+    private static GameObject Dock(GameObject model)
     {
-        var root = WithObstacles(BuildingModels.Dock());
+        var root = WithObstacles(model);
         AddFloor(root.transform, new Vector3(0, 0, -0.4f), new Vector2(2f, 4.6f));
         return root;
     }
