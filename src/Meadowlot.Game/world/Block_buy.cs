@@ -70,9 +70,11 @@ public class Block_buy : Component
         ShowBlock_buy_UI_type(true);
     }
 
-    protected override void OnEnable() => Record.blockChangeDelegates.Add(OnBlockChangeDelegate);
+    private readonly Subscriptions subscriptions = new();
 
-    protected override void OnDisable() => Record.blockChangeDelegates.Remove(OnBlockChangeDelegate);
+    protected override void OnEnable() => subscriptions.Add(Record.blockChangeDelegates, OnBlockChangeDelegate);
+
+    protected override void OnDisable() => subscriptions.RemoveAll();
 
     /// <summary>The record's land listener: a sign still waiting for owned cells checks again.</summary>
     public void OnBlockChangeDelegate(int block, Conf_block data)
