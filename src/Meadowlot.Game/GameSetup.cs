@@ -18,6 +18,7 @@ public static class GameSetup
         Language.Reset();
         GameAnalytics_manager.Reset();
         GameContent.RegisterAll(ctx.Resources);
+        TellEngine(ctx);
 
         ctx.Scene.BeginBuild();
         try
@@ -51,5 +52,23 @@ public static class GameSetup
         {
             ctx.Scene.EndBuild();
         }
+    }
+
+    /// <summary>The layers the game's objects use, by name (the engine knows only "Default").</summary>
+    private static readonly (string name, int layer)[] Layers =
+    [
+        ("TransparentFX", 1), ("Ignore Raycast", 2), ("Water", 4), ("UI", 5), ("Ground", 6), ("Shop", 7),
+        ("Tree_item", 8), ("Player", 9), ("Enemy", 10), ("Worker", 11), ("Build", 12),
+    ];
+
+    /// <summary>The game's facts the engine works with: layer names, the collision matrix, what blocks a walker's path.</summary>
+    private static void TellEngine(EngineContext ctx)
+    {
+        foreach (var (name, layer) in Layers) LayerMask.Define(name, layer);
+        // knocked-off tree pieces never touch the avatar
+        ctx.Physics.IgnoreLayerCollision(LayerMask.NameToLayer("Tree_item"), LayerMask.NameToLayer("Player"));
+        // floors, pieces and walking actors do not block a path
+        ctx.Physics.Navigation.blockingLayers =
+            ~LayerMask.GetMask("Ignore Raycast", "UI", "Ground", "Water", "Tree_item", "Player", "Enemy", "Worker");
     }
 }

@@ -123,7 +123,7 @@ public class Main : Component
                 texts.Append(text);
             });
         }
-        Log.Info("数量：" + counter.ToString(CultureInfo.InvariantCulture) + "\n" + texts);
+        Log.Info(LogTexts.DropRolls(counter, texts.ToString()));
     }
 
     /// <summary>The avatar's walking speed: the player table's, doubled by the developer switch.</summary>

@@ -97,18 +97,8 @@ public static class Program
         using var host = new HeadlessHost(store, dataDir, options.Seed);
         host.Context.InputSource = script;
         BuildScene(host.Context);
-        var frames = 0;
-        while (true)
-        {
-            host.Step();
-            frames++;
-            if (script != null && script.TakeScreenshotRequests().Count > 0)
-                Log.Warning("Screenshots are not taken without a window");
-            if (host.Context.QuitRequested || script?.QuitRequested == true || frames >= options.Frames) break;
-        }
         if (options.ScreenshotPath != null) Log.Warning("Screenshots are not taken without a window");
-        host.Quit();
-        Log.Info($"Quit after {frames} frames");
+        host.Run(new HeadlessRunOptions { MaxFrames = options.Frames, Script = script });
         return 0;
     }
 }

@@ -5,7 +5,7 @@ internal static class Program
 {
     private const double PeakLevel = 0.7079; // -3 dBFS
 
-    private static readonly SoundSpec[] Sounds =
+    private static readonly SoundRecipe[] Sounds =
     [
         new("Music_main_0", Music.Render, true),
         new("Audio_UI_button_click", Effects.ButtonClick, false),

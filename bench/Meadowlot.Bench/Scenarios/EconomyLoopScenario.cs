@@ -177,30 +177,10 @@ public sealed class EconomyLoopScenario : IBenchScenario
 
         public Data_record record => Conf_man.Instance.Record;
 
-        /// <summary>One frame, timed and counted when <paramref name="frames"/> is given.</summary>
-        public void Frame(FrameLog? frames)
-        {
-            if (frames == null)
-            {
-                host.Step(1);
-                return;
-            }
-            var made = (int)ObjectCounter.GetValue(null)!;
-            var bytes = GC.GetAllocatedBytesForCurrentThread();
-            var start = Stopwatch.GetTimestamp();
-            host.Context.RunFrame(host.TimeStep);
-            var micros = Stopwatch.GetElapsedTime(start).Ticks / 10.0;
-            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-            frames.Add(micros, bytes, (int)ObjectCounter.GetValue(null)! != made);
-        }
-
+        /// <summary>Plays frames on the host's run loop until the condition holds (checked before each frame), timing them when <paramref name="frames"/> is given.</summary>
         public void RunUntil(string what, Func<bool> condition, int maxFrames, FrameLog? frames, bool mustHold = true)
         {
-            for (var i = 0; i < maxFrames; i++)
-            {
-                if (condition()) return;
-                Frame(frames);
-            }
+            Play(maxFrames, condition, null, frames);
             if (mustHold && !condition()) throw new InvalidOperationException($"the loop stalled: {what} did not happen");
         }
 
@@ -208,21 +188,35 @@ public sealed class EconomyLoopScenario : IBenchScenario
         public void WalkTo(Vector3 target, int maxFrames, FrameLog? frames)
         {
             var input = host.Input;
-            for (var i = 0; i < maxFrames; i++)
+            var arrived = false;
+            void Steer()
             {
                 var p = Avatar.transform.position;
                 var to = new Vector2(target.X - p.X, target.Z - p.Z);
                 if (to.Length() <= 0.3f)
                 {
                     input.joystick = Vector2.Zero;
-                    Frame(frames);
+                    arrived = true;
                     return;
                 }
                 var heading = MathF.Atan2(to.X, to.Y) - Camera.main!.transform.eulerAngles.Y * MathF.PI / 180f;
                 input.joystick = new Vector2(MathF.Sin(heading), MathF.Cos(heading));
-                Frame(frames);
             }
-            throw new InvalidOperationException($"the avatar did not reach ({target.X}, {target.Z})");
+            Play(maxFrames, () => arrived, Steer, frames);
+            if (!arrived) throw new InvalidOperationException($"the avatar did not reach ({target.X}, {target.Z})");
+        }
+
+        private void Play(int maxFrames, Func<bool> until, Action? beforeFrame, FrameLog? frames)
+        {
+            frames?.Begin();
+            host.Run(new HeadlessRunOptions
+            {
+                MaxFrames = maxFrames,
+                Until = until,
+                BeforeFrame = beforeFrame,
+                FrameRan = frames == null ? null : frames.Add,
+                QuitWhenDone = false,
+            });
         }
 
         public void Quit() => host.Quit();
@@ -236,6 +230,7 @@ public sealed class EconomyLoopScenario : IBenchScenario
     {
         private readonly List<double> micros = new();
         private long bytes, steadyBytes;
+        private int made;
         private readonly int gen0Start = GC.CollectionCount(0);
 
         public int Count => micros.Count;
@@ -244,13 +239,19 @@ public sealed class EconomyLoopScenario : IBenchScenario
         public double BytesPerFrame => Count == 0 ? 0 : (double)bytes / Count;
         public double SteadyBytesPerFrame => SteadyCount == 0 ? 0 : (double)steadyBytes / SteadyCount;
 
-        public void Add(double frameMicros, long allocated, bool created)
+        /// <summary>Notes the object count before a run of frames: a frame that leaves it unchanged created nothing.</summary>
+        public void Begin() => made = (int)ObjectCounter.GetValue(null)!;
+
+        public void Add(HeadlessFrameTiming frame)
         {
-            micros.Add(frameMicros);
-            bytes += allocated;
+            var count = (int)ObjectCounter.GetValue(null)!;
+            var created = count != made;
+            made = count;
+            micros.Add(frame.RunFrame.Ticks / 10.0);
+            bytes += frame.AllocatedBytes;
             if (created) return;
             SteadyCount++;
-            steadyBytes += allocated;
+            steadyBytes += frame.AllocatedBytes;
         }
 
         /// <summary>The slowest frames as "index: µs", slowest first.</summary>

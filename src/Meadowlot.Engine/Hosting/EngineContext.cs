@@ -32,6 +32,8 @@ public sealed class EngineContext : IDisposable
     public Scene Scene { get; }
     public TweenRunner Tweens { get; } = new();
     public PhysicsWorld Physics { get; } = new();
+    /// <summary>The layer names; the game registers its own at set-up.</summary>
+    public LayerTable Layers { get; } = new();
     public InputState Input { get; } = new();
     public UISystem UI { get; } = new();
     public ResourceRegistry Resources { get; }

@@ -126,6 +126,7 @@ public sealed class WindowHost
             context.Clock.realtimeSinceStartup = now.TotalSeconds;
             var frameStart = Stopwatch.GetTimestamp();
             context.RunFrame(options.FixedTimeStep ?? dt);
+            DeveloperKeys.Apply(context);
             var runFrame = Stopwatch.GetElapsedTime(frameStart);
             frames++;
 

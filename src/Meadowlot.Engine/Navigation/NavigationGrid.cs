@@ -40,9 +40,8 @@ public sealed class NavigationGrid
     private float radius = 0.5f, floor, step = 0.3f, clear = 2f;
     private int mask = DefaultBlockingLayers;
 
-    /// <summary>Every layer but those of floors, pieces and walking actors.</summary>
-    public static readonly int DefaultBlockingLayers =
-        ~LayerMask.GetMask("Ignore Raycast", "UI", "Ground", "Water", "Tree_item", "Player", "Enemy", "Worker");
+    /// <summary>Every layer but "Ignore Raycast", until the game sets <see cref="blockingLayers"/>.</summary>
+    public const int DefaultBlockingLayers = PhysicsWorld.DefaultRaycastLayers;
 
     internal NavigationGrid(PhysicsWorld world) { this.world = world; }
 

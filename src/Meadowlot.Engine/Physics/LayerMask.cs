@@ -1,9 +1,10 @@
 namespace Meadowlot.Engine;
 
-/// <summary>A set of layers as a bit mask (bit n = layer n), with the game's fixed table of layer names.</summary>
+/// <summary>A set of layers as a bit mask (bit n = layer n); names are looked up in the current host's layer table.</summary>
 public struct LayerMask
 {
-    private static readonly string[] names = BuildNames();
+    // what is looked up while no host is current: the engine's own table, "Default" only
+    private static readonly LayerTable builtIn = new();
 
     public LayerMask(int value) { this.value = value; }
 
@@ -12,42 +13,25 @@ public struct LayerMask
     public static implicit operator int(LayerMask mask) => mask.value;
     public static implicit operator LayerMask(int value) => new(value);
 
-    private static string[] BuildNames()
-    {
-        var n = new string[32];
-        Array.Fill(n, "");
-        n[0] = "Default";
-        n[1] = "TransparentFX";
-        n[2] = "Ignore Raycast";
-        n[4] = "Water";
-        n[5] = "UI";
-        n[6] = "Ground";
-        n[7] = "Shop";
-        n[8] = "Tree_item";
-        n[9] = "Player";
-        n[10] = "Enemy";
-        n[11] = "Worker";
-        n[12] = "Build";
-        return n;
-    }
+    private static LayerTable Names => EngineContext.HasCurrent ? EngineContext.Current.Layers : builtIn;
+
+    /// <summary>Registers a layer name in the current host; a name or layer registered twice is an error naming it.</summary>
+    public static void Define(string layerName, int layer) => EngineContext.Current.Layers.Define(layerName, layer);
 
     /// <summary>The layer with this name, or -1 when no layer has it.</summary>
-    public static int NameToLayer(string layerName)
-    {
-        if (string.IsNullOrEmpty(layerName)) return -1;
-        return Array.IndexOf(names, layerName);
-    }
+    public static int NameToLayer(string layerName) => Names.IndexOf(layerName);
 
     /// <summary>The name of a layer; "" for an unnamed or out-of-range layer.</summary>
-    public static string LayerToName(int layer) => (uint)layer < 32 ? names[layer] : "";
+    public static string LayerToName(int layer) => Names.NameOf(layer);
 
     /// <summary>The mask of the named layers; unknown names add nothing.</summary>
     public static int GetMask(params string[] layerNames)
     {
+        var names = Names;
         var mask = 0;
         foreach (var n in layerNames)
         {
-            var layer = NameToLayer(n);
+            var layer = names.IndexOf(n);
             if (layer >= 0) mask |= 1 << layer;
         }
         return mask;

@@ -70,15 +70,9 @@ public sealed class PhysicsWorld
     private NavigationGrid? navigation;
     private static readonly Comparison<RaycastHit> byDistance = (x, y) => x.distance.CompareTo(y.distance);
 
-    public PhysicsWorld()
-    {
-        // the project's collision matrix: knocked-off tree pieces never touch the avatar
-        IgnoreLayerCollision(LayerMask.NameToLayer("Tree_item"), LayerMask.NameToLayer("Player"), true);
-    }
-
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
-    /// <summary>Draws every collider as wire lines each step (F3 toggles it): triggers yellow, solids green, controllers cyan.</summary>
+    /// <summary>Draws every collider as wire lines each step (the host's developer key toggles it): triggers yellow, solids green, controllers cyan.</summary>
     public bool ShowColliders { get; set; }
 
     public int ColliderCount => colliders.Count;
@@ -94,7 +88,6 @@ public sealed class PhysicsWorld
     /// <summary>Moves bodies and delivers this frame's contacts.</summary>
     public void Step(float deltaTime)
     {
-        if (EngineContext.HasCurrent && Input.GetKeyDown(Key.F3)) ShowColliders = !ShowColliders;
         StepBodies(deltaTime);
         Purge();
         RefreshAll();

@@ -4,7 +4,7 @@ namespace Meadowlot.Engine;
 public interface IRenderer : IDisposable
 {
     /// <summary>The painter the UI uses for drawing and text measurement.</summary>
-    IUiPainter Painter { get; }
+    IUIPainter Painter { get; }
 
     void Render(EngineContext context);
 

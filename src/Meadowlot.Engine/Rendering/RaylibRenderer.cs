@@ -31,7 +31,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
 
     private readonly string fontsFolder;
     private readonly string configFolder;
-    private readonly RaylibUiPainter painter;
+    private readonly RaylibUIPainter painter;
     private readonly Mesh[] meshes;
     private readonly Mesh?[] coarseMeshes;
     private readonly bool[] doubleSided;
@@ -72,7 +72,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
         configFolder = Path.Combine(root, "Resources", "Config");
         // the tables may also sit in a plain Config folder beside the executable
         if (!Directory.Exists(configFolder) && Directory.Exists(Path.Combine(root, "Config"))) configFolder = Path.Combine(root, "Config");
-        painter = new RaylibUiPainter(this);
+        painter = new RaylibUIPainter(this);
 
         var shader = Raylib.LoadShaderFromMemory(SceneShader.Vertex, SceneShader.Fragment);
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The scene shader did not compile (is OpenGL 3.3 available?).");
@@ -102,7 +102,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
         dot = MakeSoftDot(32);
     }
 
-    public IUiPainter Painter => painter;
+    public IUIPainter Painter => painter;
 
     /// <summary>The merged font atlas, built on first use (after the game added its <see cref="FontAtlas.ExtraText"/>).</summary>
     public FontAtlas Fonts => fonts ??= FontAtlas.Load(fontsFolder, FontAtlas.CollectCodepoints(configFolder, FontAtlas.ExtraText));

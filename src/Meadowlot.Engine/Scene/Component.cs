@@ -8,7 +8,7 @@ namespace Meadowlot.Engine;
 /// → first frame (<see cref="Start"/>, just before its first <see cref="Update"/>) → every frame (<see cref="Update"/>,
 /// then <see cref="LateUpdate"/> after tweens and physics) → disabled (<see cref="OnDisable"/>, also on deactivation and
 /// before destruction) → destroyed (<see cref="OnDestroy"/>, at the end of the frame in which Destroy was called).
-/// Components run in creation order.
+/// Components run by <see cref="updateOrder"/> (lower first), in creation order among equals.
 /// </summary>
 public abstract class Component
 {
@@ -22,6 +22,7 @@ public abstract class Component
     internal bool destroyed;       // Destroy was called (the object reads as absent from then on)
     internal bool torndown;        // OnDestroy ran
     internal readonly ComponentTraits traits;
+    internal int runOrder;         // updateOrder, read when the component was added
 
     protected Component()
     {
@@ -65,6 +66,12 @@ public abstract class Component
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }
     protected virtual void Start() { }
+    /// <summary>
+    /// Where the component's Update and LateUpdate run among the others: lower runs first, equals in creation order.
+    /// Read once, when the component is added. Only state it where the order matters.
+    /// </summary>
+    public virtual int updateOrder => 0;
+
     protected virtual void Update() { }
     protected virtual void LateUpdate() { }
     protected virtual void OnDisable() { }

@@ -8,8 +8,10 @@ namespace Meadowlot.Engine;
 public sealed class Scene
 {
     private readonly List<GameObject> roots = new();
-    private readonly List<Component?> updaters = new();      // components with Start or Update, creation order
+    private readonly List<Component?> updaters = new();      // components with Start or Update, by update order
     private readonly List<Component?> lateUpdaters = new();
+    private int lastUpdateOrder, lastLateOrder;   // the order of the last component appended to each list
+    private bool updatersUnsorted, lateUnsorted;  // a component with a lower order came after a higher one
     private readonly List<Component?> appListeners = new();
     private readonly List<GameObject> destroyObjects = new();
     private readonly List<Component> destroyComponents = new();
@@ -44,8 +46,9 @@ public sealed class Scene
 
     internal void OnComponentAdded(Component c)
     {
-        if (c.traits.HasStart || c.traits.HasUpdate) updaters.Add(c);
-        if (c.traits.HasLateUpdate) lateUpdaters.Add(c);
+        c.runOrder = c.updateOrder;
+        if (c.traits.HasStart || c.traits.HasUpdate) Append(updaters, c, ref lastUpdateOrder, ref updatersUnsorted);
+        if (c.traits.HasLateUpdate) Append(lateUpdaters, c, ref lastLateOrder, ref lateUnsorted);
         if (c.traits.HasAppEvents) appListeners.Add(c);
         if (buildDepth > 0) { pendingAwake.Add(c); return; }
         if (c.gameObject.activeInHierarchy) Wake(c);
@@ -104,12 +107,42 @@ public sealed class Scene
             Propagate(children[i].gameObject, now);
     }
 
+    // appended now, put in its place at the start of the next pass, so no list changes under a pass
+    private static void Append(List<Component?> list, Component c, ref int lastOrder, ref bool unsorted)
+    {
+        if (list.Count > 0 && c.runOrder < lastOrder) unsorted = true;
+        else lastOrder = c.runOrder;
+        list.Add(c);
+    }
+
+    // a stable insertion sort: equal orders keep creation order, and a list that is nearly sorted costs one walk
+    private static void SortByOrder(List<Component?> list, ref int lastOrder, ref bool unsorted)
+    {
+        if (!unsorted) return;
+        unsorted = false;
+        for (var i = 1; i < list.Count; i++)
+        {
+            var c = list[i];
+            var order = c?.runOrder ?? 0;
+            var j = i - 1;
+            while (j >= 0 && (list[j]?.runOrder ?? 0) > order)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = c;
+        }
+        lastOrder = list.Count == 0 ? 0 : list[^1]?.runOrder ?? 0;
+    }
+
     /// <summary>
-    /// Start (once) and Update of every active, enabled component, in creation order. A component that throws is
+    /// Start (once) and Update of every active, enabled component, lower <see cref="Component.updateOrder"/> first and
+    /// in creation order among equals. A component that throws is
     /// logged and the pass goes on with the next one, so one faulty object never freezes the whole game.
     /// </summary>
     public void RunUpdate()
     {
+        SortByOrder(updaters, ref lastUpdateOrder, ref updatersUnsorted);
         var count = updaters.Count;   // components added during the pass start next frame
         for (var i = 0; i < count; i++)
         {
@@ -131,8 +164,10 @@ public sealed class Scene
         }
     }
 
+    /// <summary>LateUpdate of every active, enabled, started component, in the same order as <see cref="RunUpdate"/>.</summary>
     public void RunLateUpdate()
     {
+        SortByOrder(lateUpdaters, ref lastLateOrder, ref lateUnsorted);
         var count = lateUpdaters.Count;
         for (var i = 0; i < count; i++)
         {

@@ -21,7 +21,7 @@ public abstract class Graphic : Component
     protected override void Awake() => this.GetRectTransform();
 
     /// <summary>Emits the element's triangles (and text) in local units.</summary>
-    internal abstract void Populate(UiDrawer drawer, in Rect rect, Color drawColor);
+    internal abstract void Populate(UIDrawer drawer, in Rect rect, Color drawColor);
 
     internal virtual bool Raycast(System.Numerics.Vector2 local, in Rect rect) => rect.Contains(local);
 

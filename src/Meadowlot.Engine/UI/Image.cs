@@ -42,7 +42,7 @@ public sealed class Image : Graphic
         rt.sizeDelta = new Vector2(sprite.width, sprite.height);
     }
 
-    internal override void Populate(UiDrawer d, in Rect r, Color c)
+    internal override void Populate(UIDrawer d, in Rect r, Color c)
     {
         if (r.width <= 0 || r.height <= 0) return;
         switch (type)
@@ -60,7 +60,7 @@ public sealed class Image : Graphic
         d.Flush(sprite);
     }
 
-    private void Sliced(UiDrawer d, in Rect r, Color c)
+    private void Sliced(UIDrawer d, in Rect r, Color c)
     {
         var s = sprite!;
         var b = s.border; // left, bottom, right, top in pixels = canvas units
@@ -78,7 +78,7 @@ public sealed class Image : Graphic
                 d.Quad(xs[ix], ys[iy], xs[ix + 1], ys[iy + 1], us[ix], vs[iy], us[ix + 1], vs[iy + 1], c);
     }
 
-    private void Filled(UiDrawer d, in Rect r, Color c)
+    private void Filled(UIDrawer d, in Rect r, Color c)
     {
         if (fill <= 0f) return;
         switch (fillMethod)
@@ -98,7 +98,7 @@ public sealed class Image : Graphic
     }
 
     /// <summary>A fan from the centre, swept in the rectangle's normalised square so that corners are exact.</summary>
-    private void Radial(UiDrawer d, in Rect r, Color c)
+    private void Radial(UIDrawer d, in Rect r, Color c)
     {
         if (fill >= 1f) { d.Quad(r, c); return; }
         var start = (fillOrigin & 3) switch { 1 => 0f, 2 => 90f, 3 => 180f, _ => -90f };

@@ -11,7 +11,7 @@ public sealed class RawImage : Graphic
     /// <summary>The part of the texture shown, in 0..1 texture coordinates (y from the top).</summary>
     public Rect uvRect { get; set; } = new(0, 0, 1, 1);
 
-    internal override void Populate(UiDrawer d, in Rect r, Color c)
+    internal override void Populate(UIDrawer d, in Rect r, Color c)
     {
         var uv = uvRect;
         d.Quad(r.xMin, r.yMin, r.xMax, r.yMax, uv.xMin, uv.yMax, uv.xMax, uv.yMin, c);

@@ -24,7 +24,7 @@ public sealed class Text : Graphic, ILayoutElement
     private bool layoutValid;
     private string? layoutText;
     private float layoutWidth = float.NaN, layoutHeight = float.NaN;
-    private IUiPainter? layoutPainter;
+    private IUIPainter? layoutPainter;
     private int usedSize;
     private float lineHeight;
     private int visibleLines;
@@ -115,7 +115,7 @@ public sealed class Text : Graphic, ILayoutElement
     float ILayoutElement.flexibleHeight => -1;
     int ILayoutElement.layoutPriority => 0;
 
-    private static IUiPainter? Painter => EngineContext.HasCurrent ? EngineContext.Current.Renderer.Painter : null;
+    private static IUIPainter? Painter => EngineContext.HasCurrent ? EngineContext.Current.Renderer.Painter : null;
 
     private void Changed()
     {
@@ -126,7 +126,7 @@ public sealed class Text : Graphic, ILayoutElement
 
     internal override bool Raycast(Vector2 local, in Rect rect) => rect.Contains(local);
 
-    internal override void Populate(UiDrawer d, in Rect r, Color c)
+    internal override void Populate(UIDrawer d, in Rect r, Color c)
     {
         EnsureLayout(d.painter, r);
         var h = (int)anchor % 3 * 0.5f;
@@ -141,7 +141,7 @@ public sealed class Text : Graphic, ILayoutElement
     }
 
     /// <summary>The caret spot after the last character: bottom point and height, in local units.</summary>
-    internal void CaretAfterEnd(IUiPainter p, in Rect r, out Vector2 bottom, out float height)
+    internal void CaretAfterEnd(IUIPainter p, in Rect r, out Vector2 bottom, out float height)
     {
         EnsureLayout(p, r);
         var h = (int)anchor % 3 * 0.5f;
@@ -155,13 +155,13 @@ public sealed class Text : Graphic, ILayoutElement
 
     private float TotalHeight(int count, float lh) => count <= 0 ? 0f : lh + (count - 1) * lh * spacing;
 
-    private static float LineHeight(IUiPainter p, float fontSize)
+    private static float LineHeight(IUIPainter p, float fontSize)
     {
         var h = p.MeasureText(" ", fontSize).Y;
         return h > 0 ? h : fontSize;
     }
 
-    private void EnsureLayout(IUiPainter p, in Rect r)
+    private void EnsureLayout(IUIPainter p, in Rect r)
     {
         if (layoutValid && ReferenceEquals(layoutText, value) && layoutWidth == r.width && layoutHeight == r.height &&
             ReferenceEquals(layoutPainter, p)) return;
@@ -183,7 +183,7 @@ public sealed class Text : Graphic, ILayoutElement
         }
     }
 
-    private int BestFitSize(IUiPainter p, in Rect r, float maxWidth)
+    private int BestFitSize(IUIPainter p, in Rect r, float maxWidth)
     {
         int lo = Math.Min(fitMin, fitMax), hi = Math.Max(fitMin, fitMax), best = lo;
         var scratch = new List<string>();
@@ -204,7 +204,7 @@ public sealed class Text : Graphic, ILayoutElement
     private static bool IsWide(char c) => c >= 0x2E80;
 
     /// <summary>Greedy wrapping: break at spaces, between wide (Chinese) characters, or inside a word that is too long.</summary>
-    internal static void Wrap(IUiPainter p, string text, float fontSize, float maxWidth, List<string> outLines, List<float>? outWidths)
+    internal static void Wrap(IUIPainter p, string text, float fontSize, float maxWidth, List<string> outLines, List<float>? outWidths)
     {
         outLines.Clear();
         outWidths?.Clear();
@@ -219,7 +219,7 @@ public sealed class Text : Graphic, ILayoutElement
         }
     }
 
-    private static void WrapParagraph(IUiPainter p, string text, int start, int end, float fontSize, float maxWidth,
+    private static void WrapParagraph(IUIPainter p, string text, int start, int end, float fontSize, float maxWidth,
         List<string> outLines, List<float>? outWidths)
     {
         if (start >= end)

@@ -21,7 +21,7 @@ public sealed class UISystem
     private bool layoutDirty;
     internal int layoutRebuildDepth;
 
-    private readonly UiDrawer drawer = new();
+    private readonly UIDrawer drawer = new();
     private readonly List<RaycastResult> hits = new();
     private readonly PointerState mouse = new();
     private readonly PointerState scripted = new();
@@ -93,7 +93,7 @@ public sealed class UISystem
     }
 
     /// <summary>Draws every canvas, in sort order, through the painter.</summary>
-    public void Draw(IUiPainter painter)
+    public void Draw(IUIPainter painter)
     {
         ArgumentNullException.ThrowIfNull(painter);
         Prepare();

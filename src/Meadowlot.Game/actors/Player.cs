@@ -223,21 +223,17 @@ public partial class Player : Component
         rewarded_delay?.Kill();
     }
 
+    private readonly Subscriptions subscriptions = new();
+
     protected override void OnEnable()
     {
         var main = Main.current;
         if (main == null) return;
-        main.applicationPauseDelegate.Add(OnApplicationPauseDelegate);
-        main.applicationQuitDelegate.Add(OnApplicationQuitDelegate);
+        subscriptions.Add(main.applicationPauseDelegate, OnApplicationPauseDelegate);
+        subscriptions.Add(main.applicationQuitDelegate, OnApplicationQuitDelegate);
     }
 
-    protected override void OnDisable()
-    {
-        var main = Main.current;
-        if (main == null) return;
-        main.applicationPauseDelegate.Remove(OnApplicationPauseDelegate);
-        main.applicationQuitDelegate.Remove(OnApplicationQuitDelegate);
-    }
+    protected override void OnDisable() => subscriptions.RemoveAll();
 
     private void OnApplicationPauseDelegate(bool pause)
     {

@@ -53,6 +53,9 @@ public class TouchJoystick : Component, IPointerDownHandler, IPointerUpHandler, 
         if (knob != null) knob.enabled = shown;
     }
 
+    /// <summary>The stick sends its value before the movement controller reads the move of the same frame.</summary>
+    public override int updateOrder => -10;
+
     protected override void Update()
     {
         Vector2 value;

@@ -122,7 +122,7 @@ public partial class Data_record
                 -max.y * b - c <= position.Z && position.Z <= c - min.y * b)
                 return regionId;
         }
-        Log.Error("获取区域ID错误：" + (-1).ToString(CultureInfo.InvariantCulture));
+        Log.Error(LogTexts.NoRegion(-1));
         return -1;
     }
 

@@ -76,8 +76,7 @@ public class Conf_addIncome_group
         if (dropped != null)
         {
             var current = addIncome_items[counter % addIncome_items.Length];
-            text = "分组_id：" + current.id.ToString(CultureInfo.InvariantCulture) +
-                   "  掉落_id：" + dropped.id.ToString(CultureInfo.InvariantCulture) + "\n";
+            text = LogTexts.DropRoll(current.id, dropped.id);
         }
         callback(dropped, text);
     }

@@ -74,51 +74,52 @@ public class Conf_man
     public bool initialize()
     {
         if (!LoadConfigure("Language", out Dictionary<string, Dictionary<string, string>>? language))
-            return Failed("Language配置");
+            return Failed(LogTexts.TableLabel("Language"));
         foreach (var (code, texts) in language)
         {
-            if (texts == null) return Failed("Language配置", $"Table \"Language\": language \"{code}\" has no texts.");
+            if (texts == null) return Failed(LogTexts.TableLabel("Language"), $"Table \"Language\": language \"{code}\" has no texts.");
             languageTable[code] = texts;
         }
 
-        if (!LoadRows("Main", "Main配置", mainTable, r => r.id)) return false;
-        if (!LoadRows("Item", "商品配置", itemTable, r => r.id)) return false;
-        if (!LoadRows("Enemy", "怪配置", enemyTable, r => r.id)) return false;
-        if (!LoadRows("Map", "地图配置", mapTable, r => r.id)) return false;
-        if (!LoadRows("Shop", "商店配置", shopTable, r => r.id)) return false;
-        if (!LoadRows("Barn", "谷仓配置", barnTable, r => r.id)) return false;
-        if (!LoadRows("Barn_levels_capacity", "谷仓_升级_空间配置", barn_levels_capacityTable, r => r.id)) return false;
-        if (!LoadRows("Barn_levels_price", "谷仓_升级_价格配置", barn_levels_priceTable, r => r.id)) return false;
-        if (!LoadRows("Worker_levels_speed", "工人_升级_速度配置", worker_levels_speedTable, r => r.id)) return false;
-        if (!LoadRows("Worker_levels_price", "工人_升级_价格配置", worker_levels_priceTable, r => r.id)) return false;
-        if (!LoadRows("Ship", "船配置", shipTable, r => r.id)) return false;
-        if (!LoadRows("Acquisition", "收购场配置", acquisitionTable, r => r.id)) return false;
-        if (!LoadRows("AddIncome", "额外收益配置", addIncomeTable, r => r.id)) return false;
-        if (!LoadRows("AddIncome_items", "额外收益 - 对象 配置", addIncome_itemsTable, r => r.id)) return false;
-        if (!LoadRows("AddIncome_group", "额外收益 - 组合 配置", addIncome_groupTable, r => r.id)) return false;
-        if (!LoadRows("Audio", "音频 配置", audioTable, r => r.id)) return false;
-        if (!LoadRows("Player", "玩家 配置", playerTable, r => r.id)) return false;
-        if (!LoadRows("Weapon", "武器 配置", weaponTable, r => r.id)) return false;
-        if (!LoadRows("Skill", "技能 配置", skillTable, r => r.id)) return false;
-        if (!LoadRows("Worker", "工人 配置", workerTable, r => r.id)) return false;
-        if (!LoadRows("Wheel_items", "转盘_元素 配置", wheel_itemsTable, r => r.id)) return false;
+        if (!LoadRows("Main", mainTable, r => r.id)) return false;
+        if (!LoadRows("Item", itemTable, r => r.id)) return false;
+        if (!LoadRows("Enemy", enemyTable, r => r.id)) return false;
+        if (!LoadRows("Map", mapTable, r => r.id)) return false;
+        if (!LoadRows("Shop", shopTable, r => r.id)) return false;
+        if (!LoadRows("Barn", barnTable, r => r.id)) return false;
+        if (!LoadRows("Barn_levels_capacity", barn_levels_capacityTable, r => r.id)) return false;
+        if (!LoadRows("Barn_levels_price", barn_levels_priceTable, r => r.id)) return false;
+        if (!LoadRows("Worker_levels_speed", worker_levels_speedTable, r => r.id)) return false;
+        if (!LoadRows("Worker_levels_price", worker_levels_priceTable, r => r.id)) return false;
+        if (!LoadRows("Ship", shipTable, r => r.id)) return false;
+        if (!LoadRows("Acquisition", acquisitionTable, r => r.id)) return false;
+        if (!LoadRows("AddIncome", addIncomeTable, r => r.id)) return false;
+        if (!LoadRows("AddIncome_items", addIncome_itemsTable, r => r.id)) return false;
+        if (!LoadRows("AddIncome_group", addIncome_groupTable, r => r.id)) return false;
+        if (!LoadRows("Audio", audioTable, r => r.id)) return false;
+        if (!LoadRows("Player", playerTable, r => r.id)) return false;
+        if (!LoadRows("Weapon", weaponTable, r => r.id)) return false;
+        if (!LoadRows("Skill", skillTable, r => r.id)) return false;
+        if (!LoadRows("Worker", workerTable, r => r.id)) return false;
+        if (!LoadRows("Wheel_items", wheel_itemsTable, r => r.id)) return false;
 
-        if (!InitializeGameRecords()) return Failed("用户数据加载");
-        if (!InitializeGameRecords_offline()) return Failed("离线数据加载");
-        Log.Info("加载数据成功");
+        if (!InitializeGameRecords()) return Failed(LogTexts.RecordLabel);
+        if (!InitializeGameRecords_offline()) return Failed(LogTexts.OfflineRecordLabel);
+        Log.Info(LogTexts.LoadSucceeded);
         return true;
     }
 
     private static bool Failed(string label, string? reason = null)
     {
         if (reason != null) Log.Error(reason);
-        Log.Error("加载\"" + label + "\" 配置失败.");
+        Log.Error(LogTexts.LoadFailed(label));
         return false;
     }
 
-    private bool LoadRows<TKey, TRow>(string name, string label, Dictionary<TKey, TRow> table, Func<TRow, TKey> key)
+    private bool LoadRows<TKey, TRow>(string name, Dictionary<TKey, TRow> table, Func<TRow, TKey> key)
         where TKey : notnull where TRow : class
     {
+        var label = LogTexts.TableLabel(name);
         if (!LoadConfigure(name, out List<TRow>? rows)) return Failed(label);
         for (var i = 0; i < rows.Count; i++)
         {

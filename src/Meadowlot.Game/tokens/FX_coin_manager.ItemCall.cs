@@ -76,7 +76,7 @@ public partial class FX_coin_manager
             walkingOver--;
             pickedUp++;
             if (pickedUp >= tokens) manager.Done(this);
-            Log.Info("产品ID：" + userData);
+            Log.Info(LogTexts.ItemArrived(userData));
             Conf_man.Instance.Record.InputItem(item_id, 1, true);
             Player.Instance?.worker_backpack.InputItem(1);
         }

@@ -45,7 +45,7 @@ public partial class FX_coin_manager
                 onItemComplete?.Invoke();
                 return;
             }
-            Log.Info("全部完成");
+            Log.Info(LogTexts.SaleDone);
             manager.Done(this);
             if (burst != null && burst.IsAlive) GameObject.Destroy(burst.gameObject);
             onComplete?.Invoke(new[] { item_id, item_count });

@@ -26,7 +26,7 @@ public partial class FX_coin_manager : Component
 
     // calls whose tokens have not all arrived, oldest first
     private readonly List<Call> inFlight = new();
-    private Main? relay;
+    private readonly Subscriptions subscriptions = new();
 
     public static FX_coin_manager Instance => _instance ?? throw new InvalidOperationException("There is no FX_coin_manager in the scene.");
 
@@ -41,15 +41,10 @@ public partial class FX_coin_manager : Component
 
     protected override void OnEnable()
     {
-        relay = Main.current;
-        relay?.applicationQuitDelegate.Add(OnApplicationQuitDelegate);
+        if (Main.current is { } main) subscriptions.Add(main.applicationQuitDelegate, OnApplicationQuitDelegate);
     }
 
-    protected override void OnDisable()
-    {
-        relay?.applicationQuitDelegate.Remove(OnApplicationQuitDelegate);
-        relay = null;
-    }
+    protected override void OnDisable() => subscriptions.RemoveAll();
 
     protected override void OnDestroy()
     {

@@ -103,12 +103,7 @@ public class AllUIManager : Component
     public static GameObject SpawnUIObject(string name, Transform parent)
     {
         var path = string.Format("UI/{0}", name);
-        var prefab = Resources.Load(path);
-        if (prefab == null)
-        {
-            Log.Error(string.Format("找不到资源：{0}", path));
-            throw new InvalidOperationException($"There is no packaged UI object \"{path}\".");
-        }
+        var prefab = Util_gameObject.RequireResource(path);
         var copy = Resources.Instantiate(prefab, parent);
         copy.name = name;
         copy.transform.localScale = Vector3.One;

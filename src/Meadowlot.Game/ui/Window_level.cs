@@ -71,31 +71,21 @@ public class Window_level : UIWidgetHandler
         if (_instance == this) _instance = null;
     }
 
+    private readonly Subscriptions subscriptions = new();
+
     public override void Enable()
     {
         var record = Record;
-        record.coinChangeDelegates.Add(OnCoinChangeDelegate);
-        record.blockChangeDelegates.Add(OnBlockChangeDelegate);
-        record.itemChangeDelegate.Add(OnItemChangeDelegate);
-        record.buildItemAddDelegate.Add(OnBuildItemAddDelegate);
+        subscriptions.Add(record.coinChangeDelegates, OnCoinChangeDelegate);
+        subscriptions.Add(record.blockChangeDelegates, OnBlockChangeDelegate);
+        subscriptions.Add(record.itemChangeDelegate, OnItemChangeDelegate);
+        subscriptions.Add(record.buildItemAddDelegate, OnBuildItemAddDelegate);
         var main = Main.Instance;
-        main.applicationPauseDelegate.Add(OnApplicationPauseDelegate);
-        main.applicationQuitDelegate.Add(OnApplicationQuitDelegate);
+        subscriptions.Add(main.applicationPauseDelegate, OnApplicationPauseDelegate);
+        subscriptions.Add(main.applicationQuitDelegate, OnApplicationQuitDelegate);
     }
 
-    public override void Disable()
-    {
-        var record = Record;
-        record.coinChangeDelegates.Remove(OnCoinChangeDelegate);
-        record.blockChangeDelegates.Remove(OnBlockChangeDelegate);
-        record.itemChangeDelegate.Remove(OnItemChangeDelegate);
-        record.buildItemAddDelegate.Remove(OnBuildItemAddDelegate);
-        if (Main.current is { } main)
-        {
-            main.applicationPauseDelegate.Remove(OnApplicationPauseDelegate);
-            main.applicationQuitDelegate.Remove(OnApplicationQuitDelegate);
-        }
-    }
+    public override void Disable() => subscriptions.RemoveAll();
 
     public override void OnStart() => InitUI();
 

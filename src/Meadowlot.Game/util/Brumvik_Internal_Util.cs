@@ -17,12 +17,9 @@ public static class Util
         return Util_gameObject.ComponentOf<T>(copy, logMissing: false);
     }
 
-    /// <summary>As <see cref="Util_gameObject.InstantiateResources{T}(string, Transform)"/> but unchecked: a missing template raises.</summary>
-    public static T? InstantiateResources<T>(string path, Transform? parent = null) where T : class
-    {
-        var prefab = Resources.Load(path) ?? throw new InvalidOperationException($"Cannot copy a template that does not exist: \"{path}\"");
-        return Instantiate<T>(prefab, parent);
-    }
+    /// <summary>As <see cref="Util_gameObject.InstantiateResources{T}(string, Transform)"/> but strict: a missing template is logged and raises.</summary>
+    public static T? InstantiateResources<T>(string path, Transform? parent = null) where T : class =>
+        Instantiate<T>(Util_gameObject.RequireResource(path), parent);
 
     public static T CreateGameObject<T>(string name, Transform? parent = null) where T : Component, new() =>
         Util_gameObject.CreateGameObject<T>(name, parent);

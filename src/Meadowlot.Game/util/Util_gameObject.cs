@@ -19,12 +19,8 @@ public static class Util_gameObject
     /// </summary>
     public static T? InstantiateResources<T>(string path, Transform? parent = null) where T : class
     {
-        var prefab = Resources.Load(path);
-        if (prefab == null)
-        {
-            Log.Error(string.Format("找不到资源：{0}", path));
-            return null;
-        }
+        var prefab = LoadResource(path);
+        if (prefab == null) return null;
         var copy = Resources.Instantiate(prefab, parent);
         return ComponentOf<T>(copy, logMissing: true);
     }
@@ -32,16 +28,27 @@ public static class Util_gameObject
     /// <summary>A copy of the template at <paramref name="path"/> at a world pose with a local scale, without a parent.</summary>
     public static T? InstantiateResources<T>(string path, Vector3 position, Quaternion rotation, Vector3 scale) where T : class
     {
-        var prefab = Resources.Load(path);
-        if (prefab == null)
-        {
-            Log.Error(string.Format("找不到资源：{0}", path));
-            return null;
-        }
+        var prefab = LoadResource(path);
+        if (prefab == null) return null;
         var copy = Resources.Instantiate(prefab, position, rotation);
         copy.transform.localScale = scale;
         return ComponentOf<T>(copy, logMissing: true);
     }
+
+    /// <summary>
+    /// The template at <paramref name="path"/>; a missing one is logged (the one missing-resource message) and gives
+    /// null, for callers that carry on without it.
+    /// </summary>
+    public static Prefab? LoadResource(string path)
+    {
+        var prefab = Resources.Load(path);
+        if (prefab == null) Log.Error(LogTexts.MissingResource(path));
+        return prefab;
+    }
+
+    /// <summary>As <see cref="LoadResource"/>, for callers that cannot go on without it: a missing one is logged and raises.</summary>
+    public static Prefab RequireResource(string path) =>
+        LoadResource(path) ?? throw new InvalidOperationException(LogTexts.MissingResource(path));
 
     /// <summary>A new empty object with a new <typeparamref name="T"/>, under <paramref name="parent"/> keeping its world pose.</summary>
     public static T CreateGameObject<T>(string name, Transform? parent = null) where T : Component, new()
@@ -69,7 +76,7 @@ public static class Util_gameObject
         if (go is T self) return self;
         if (go.transform is T transform) return transform;
         var component = go.GetComponent<T>();
-        if (component == null && logMissing) Log.Error(string.Format("找不到脚本：{0}", typeof(T).FullName));
+        if (component == null && logMissing) Log.Error(LogTexts.MissingScript(typeof(T)));
         return component;
     }
 }

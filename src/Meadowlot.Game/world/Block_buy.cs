@@ -70,9 +70,11 @@ public class Block_buy : Component
         ShowBlock_buy_UI_type(true);
     }
 
-    protected override void OnEnable() => Record.blockChangeDelegates.Add(OnBlockChangeDelegate);
+    private readonly Subscriptions subscriptions = new();
 
-    protected override void OnDisable() => Record.blockChangeDelegates.Remove(OnBlockChangeDelegate);
+    protected override void OnEnable() => subscriptions.Add(Record.blockChangeDelegates, OnBlockChangeDelegate);
+
+    protected override void OnDisable() => subscriptions.RemoveAll();
 
     /// <summary>The record's land listener: a sign still waiting for owned cells checks again.</summary>
     public void OnBlockChangeDelegate(int block, Conf_block data)
@@ -123,23 +125,23 @@ public class Block_buy : Component
         var record = Record;
         if (type != Type.Coin)
         {
-            Log.Info("地块不是“购买状态”");
+            Log.Info(LogTexts.LandNotForSale);
             return;
         }
         if (record.Coin() <= 0)
         {
-            Log.Info("金币数量为0");
+            Log.Info(LogTexts.NoCoins);
             Util_UI.ShowHoverTooltip(Language.Text("coin_less"));
             return;
         }
         if (record.IsBlockBuy(data.grid))
         {
-            Log.Info("地块已经购买");
+            Log.Info(LogTexts.LandAlreadyBought);
             return;
         }
         if (record.Block() < data.block_unlock)
         {
-            Log.Info("地块不够");
+            Log.Info(LogTexts.NotEnoughLand);
             return;
         }
 

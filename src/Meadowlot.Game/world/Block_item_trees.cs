@@ -83,27 +83,20 @@ public class Block_item_trees : Component
         }
     }
 
+    private readonly Subscriptions subscriptions = new();
+
     protected override void OnEnable()
     {
         var main = Main.current;
         if (main != null)
         {
-            main.applicationPauseDelegate.Add(OnApplicationPauseDelegate);
-            main.applicationQuitDelegate.Add(OnApplicationQuitDelegate);
+            subscriptions.Add(main.applicationPauseDelegate, OnApplicationPauseDelegate);
+            subscriptions.Add(main.applicationQuitDelegate, OnApplicationQuitDelegate);
         }
-        Conf_man.Instance.Record.buildItemAddDelegate.Add(OnBuildItemAddDelegate);
+        subscriptions.Add(Conf_man.Instance.Record.buildItemAddDelegate, OnBuildItemAddDelegate);
     }
 
-    protected override void OnDisable()
-    {
-        var main = Main.current;
-        if (main != null)
-        {
-            main.applicationPauseDelegate.Remove(OnApplicationPauseDelegate);
-            main.applicationQuitDelegate.Remove(OnApplicationQuitDelegate);
-        }
-        Conf_man.Instance.Record.buildItemAddDelegate.Remove(OnBuildItemAddDelegate);
-    }
+    protected override void OnDisable() => subscriptions.RemoveAll();
 
     protected override void OnDestroy()
     {

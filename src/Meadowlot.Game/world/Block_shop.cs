@@ -69,12 +69,8 @@ public class Block_shop : Component
         for (var i = 0; i < ids.Length && i < places.Length; i++)
         {
             var conf_item = Conf_man.Instance.GetItemById(ids[i]);
-            var prefab = Resources.Load(conf_item.resource_item);
-            if (prefab == null)
-            {
-                Log.Error(string.Format(CultureInfo.InvariantCulture, "找不到资源：{0}", conf_item.resource_item));
-                continue;
-            }
+            var prefab = Util_gameObject.LoadResource(conf_item.resource_item);
+            if (prefab == null) continue;
             // a model without its produce component still stands on display, untinted
             Resources.Instantiate(prefab, places[i]).GetComponent<Block_item_trees_item>()?.Setup(ids[i]);
         }
@@ -243,8 +239,7 @@ public class Block_shop : Component
         {
             if (value == _rocket_level) return;
             _rocket_level = value;
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "等级:{0}  数量：{1}    总次数:{2}    当前次数:{3}",
-                value, item_count, rocket_count_total, rocket_count_current));
+            Log.Info(LogTexts.RocketLevel(value, item_count, rocket_count_total, rocket_count_current));
             Audio_manager.Play("Audio_block_rocket_countDown", Camera.main?.transform, 1f);
         }
     }

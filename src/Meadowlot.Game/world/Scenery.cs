@@ -16,7 +16,7 @@ public sealed class Scenery : Component
     protected override void Start()
     {
         Style.Shape(transform, "Sea", PrimitiveMesh.Plane, new Vector3(600, 1, 600), new Vector3(40, -0.45f, -18), Style.WaterDeep);
-        if (Main.Instance?.isStarted != true) return;
+        if (Main.current?.isStarted != true) return;
         foreach (var (id, corners) in Conf_man.Instance.GetMapById(0).region)
         {
             if (corners.Length < 2) continue;

@@ -92,12 +92,12 @@ public sealed class ProjectionTests : IDisposable
         }
     }
 
-    private static void Rect(IUiPainter painter, float x, float y, float width, float height, Color c)
+    private static void Rect(IUIPainter painter, float x, float y, float width, float height, Color c)
     {
-        var a = new UiVertex(new Vector2(x, y), Vector2.Zero, c);
-        var b = new UiVertex(new Vector2(x + width, y), Vector2.Zero, c);
-        var d = new UiVertex(new Vector2(x + width, y + height), Vector2.Zero, c);
-        var e = new UiVertex(new Vector2(x, y + height), Vector2.Zero, c);
+        var a = new UIVertex(new Vector2(x, y), Vector2.Zero, c);
+        var b = new UIVertex(new Vector2(x + width, y), Vector2.Zero, c);
+        var d = new UIVertex(new Vector2(x + width, y + height), Vector2.Zero, c);
+        var e = new UIVertex(new Vector2(x, y + height), Vector2.Zero, c);
         // both windings: outside the renderer's UI pass face culling is on again
         painter.DrawTriangles(null, new[] { a, b, d, a, d, e, a, d, b, a, e, d });
     }

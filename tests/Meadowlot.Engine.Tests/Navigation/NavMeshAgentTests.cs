@@ -1,11 +1,12 @@
 using System.Numerics;
 using Meadowlot.Engine;
+using Meadowlot.Engine.Tests.Physics;
 
 namespace Meadowlot.Engine.Tests.Navigation;
 
 public sealed class NavMeshAgentTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
+    private readonly HeadlessHost host = new HeadlessHost().WithLayers();
 
     public NavMeshAgentTests()
     {

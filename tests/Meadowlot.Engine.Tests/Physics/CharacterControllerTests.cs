@@ -5,7 +5,7 @@ namespace Meadowlot.Engine.Tests.Physics;
 
 public sealed class CharacterControllerTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
+    private readonly HeadlessHost host = new HeadlessHost().WithLayers();
 
     public void Dispose() => host.Dispose();
 

@@ -6,7 +6,7 @@ namespace Meadowlot.Engine.Tests.Physics;
 
 public sealed class QueryTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
+    private readonly HeadlessHost host = new HeadlessHost().WithLayers();
 
     public void Dispose() => host.Dispose();
 
@@ -30,6 +30,27 @@ public sealed class QueryTests : IDisposable
         Assert.Equal(-1, LayerMask.NameToLayer("Nope"));
         Assert.Equal((1 << 6) | (1 << 4), LayerMask.GetMask("Ground", "Water", "Nope"));
         Assert.Equal("Tree_item", LayerMask.LayerToName(8));
+    }
+
+    [Fact]
+    public void A_fresh_host_knows_only_the_default_layer_and_a_name_or_layer_registered_twice_is_an_error_naming_it()
+    {
+        using var fresh = new HeadlessHost();
+        Assert.Equal(0, LayerMask.NameToLayer("Default"));
+        Assert.Equal(-1, LayerMask.NameToLayer("Ground"));
+        Assert.Equal(0, LayerMask.GetMask("Ground"));
+
+        LayerMask.Define("Ground", 6);
+        Assert.Equal(6, LayerMask.NameToLayer("Ground"));
+        var twice = Assert.Throws<InvalidOperationException>(() => LayerMask.Define("Ground", 7));
+        Assert.Contains("\"Ground\"", twice.Message);
+        var taken = Assert.Throws<InvalidOperationException>(() => LayerMask.Define("Water", 6));
+        Assert.Contains("\"Ground\"", taken.Message);
+        Assert.Contains("\"Water\"", taken.Message);
+        Assert.Equal(-1, LayerMask.NameToLayer("Water"));
+
+        host.Context.MakeCurrent();   // the other host's table is its own
+        Assert.Equal(4, LayerMask.NameToLayer("Water"));
     }
 
     [Theory]

@@ -31,7 +31,7 @@ public sealed class RigidbodyTests
     [InlineData(4f, 1f, ForceMode.Force, 0f)]
     public void An_explosion_pushes_away_from_its_centre_falling_off_linearly_to_zero_at_the_radius(float distance, float mass, ForceMode mode, float expected)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost().WithLayers();
         var body = Piece(new Vector3(distance, 0f, 0f));
         body.mass = mass;
         body.AddExplosionForce(100f, Vector3.Zero, 3f, 0f, mode);
@@ -43,7 +43,7 @@ public sealed class RigidbodyTests
     [Fact]
     public void The_upward_modifier_lifts_the_push()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost().WithLayers();
         var body = Piece(new Vector3(1f, 0f, 0f));
         body.AddExplosionForce(100f, Vector3.Zero, 3f, 1f);
         var dir = Vector3.Normalize(body.velocity);
@@ -54,7 +54,7 @@ public sealed class RigidbodyTests
     [Fact]
     public void A_dropped_piece_sends_one_collision_enter_per_landing_to_both_sides_and_comes_to_rest()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost().WithLayers();
         var ground = Ground();
         var groundProbe = ground.AddComponent<ContactProbe>();
         var body = Piece(new Vector3(0f, 1.5f, 0f));
@@ -84,7 +84,7 @@ public sealed class RigidbodyTests
     {
         Vector3 Run(int framesPerSecond)
         {
-            using var host = new HeadlessHost(timeStep: 1f / framesPerSecond);
+            using var host = new HeadlessHost(timeStep: 1f / framesPerSecond).WithLayers();
             Ground();
             var body = Piece(new Vector3(0f, 2f, 0f));
             body.AddExplosionForce(120f, new Vector3(-1f, 1.5f, 0.5f), 3f);
@@ -102,7 +102,7 @@ public sealed class RigidbodyTests
     [InlineData("Default", 2.1f)]
     public void Tree_pieces_fall_through_the_avatar_other_pieces_land_on_it(string layer, float restY)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost().WithLayers();
         Ground();
         var avatar = new GameObject("avatar") { layer = LayerMask.NameToLayer("Player") };
         avatar.AddComponent<CharacterController>().center = new Vector3(0f, 1f, 0f);
@@ -114,7 +114,7 @@ public sealed class RigidbodyTests
     [Fact]
     public void Bodies_stand_still_at_time_scale_zero_and_never_touch_each_other()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost().WithLayers();
         Ground();
         var low = Piece(new Vector3(0f, 0.1f, 0f));
         var high = Piece(new Vector3(0f, 1f, 0f));

@@ -125,10 +125,10 @@ public sealed class DrawingTests : IDisposable
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
-    private sealed class NullPainter : IUiPainter
+    private sealed class NullPainter : IUIPainter
     {
-        private readonly HeadlessUiPainter measure = new();
-        public void DrawTriangles(Sprite? sprite, ReadOnlySpan<UiVertex> vertices) { }
+        private readonly HeadlessUIPainter measure = new();
+        public void DrawTriangles(Sprite? sprite, ReadOnlySpan<UIVertex> vertices) { }
         public void DrawText(string text, Vector2 topLeft, float fontSize, Color color, float rotationDegrees = 0f) { }
         public Vector2 MeasureText(string text, float fontSize) => measure.MeasureText(text, fontSize);
         public void PushClip(float x, float y, float width, float height) { }

@@ -4,16 +4,16 @@ using Meadowlot.Engine;
 namespace Meadowlot.Engine.Tests.UI;
 
 /// <summary>Keeps every draw call; measures text like the headless painter.</summary>
-internal sealed class RecordingPainter : IUiPainter
+internal sealed class RecordingPainter : IUIPainter
 {
-    private readonly HeadlessUiPainter measure = new();
+    private readonly HeadlessUIPainter measure = new();
 
-    public readonly List<(Sprite? sprite, UiVertex[] vertices)> Triangles = new();
+    public readonly List<(Sprite? sprite, UIVertex[] vertices)> Triangles = new();
     public readonly List<(string text, Vector2 topLeft, float size, Color color)> Texts = new();
     public readonly List<(float x, float y, float w, float h)> Clips = new();
     public int Pops;
 
-    public void DrawTriangles(Sprite? sprite, ReadOnlySpan<UiVertex> vertices) => Triangles.Add((sprite, vertices.ToArray()));
+    public void DrawTriangles(Sprite? sprite, ReadOnlySpan<UIVertex> vertices) => Triangles.Add((sprite, vertices.ToArray()));
 
     public void DrawText(string text, Vector2 topLeft, float fontSize, Color color, float rotationDegrees = 0f) =>
         Texts.Add((text, topLeft, fontSize, color));
@@ -23,7 +23,7 @@ internal sealed class RecordingPainter : IUiPainter
     public void PopClip() => Pops++;
 
     /// <summary>Screen bounds (top-left origin) of one draw call's vertices.</summary>
-    public static (Vector2 min, Vector2 max) Bounds(UiVertex[] v)
+    public static (Vector2 min, Vector2 max) Bounds(UIVertex[] v)
     {
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
@@ -32,7 +32,7 @@ internal sealed class RecordingPainter : IUiPainter
     }
 
     /// <summary>Total area covered by the triangles, in square pixels.</summary>
-    public static float Area(UiVertex[] v)
+    public static float Area(UIVertex[] v)
     {
         var area = 0f;
         for (var i = 0; i + 2 < v.Length; i += 3)

@@ -64,7 +64,7 @@ public class ContentCheckTests
     private static HashSet<int> Ids(string table) => Rows(table).Select(r => (int)r["id"]!).ToHashSet();
 
     [Fact]
-    public void EveryTableHoldsRecordsWithUniqueIds()
+    public void Every_table_holds_records_with_unique_ids()
     {
         var problems = new List<string>();
         foreach (var name in ContentTables.TableNames.Skip(1))
@@ -85,7 +85,7 @@ public class ContentCheckTests
     }
 
     [Fact]
-    public void MainRowIsReadyForPlayers()
+    public void Main_row_is_ready_for_players()
     {
         var problems = new List<string>();
         var main = T.Main;
@@ -122,7 +122,7 @@ public class ContentCheckTests
     }
 
     [Fact]
-    public void MapIsWellFormedAndCanBeBoughtToTheLastCell()
+    public void Map_is_well_formed_and_can_be_bought_to_the_last_cell()
     {
         var problems = new List<string>();
         var mapRow = T.Map;
@@ -226,7 +226,7 @@ public class ContentCheckTests
     }
 
     [Fact]
-    public void GuideStepsMatchTheirCells()
+    public void Guide_steps_match_their_cells()
     {
         var problems = new List<string>();
         var map = new MapGrid(T.Map);
@@ -279,7 +279,7 @@ public class ContentCheckTests
     }
 
     [Fact]
-    public void ItemsAreCompleteAndEveryItemCanBeSold()
+    public void Items_are_complete_and_every_item_can_be_sold()
     {
         var problems = new List<string>();
         var map = new MapGrid(T.Map);
@@ -329,7 +329,7 @@ public class ContentCheckTests
     }
 
     [Fact]
-    public void EconomyTablesReferToRowsThatExist()
+    public void Economy_tables_refer_to_rows_that_exist()
     {
         var problems = new List<string>();
         var map = new MapGrid(T.Map);
@@ -408,7 +408,7 @@ public class ContentCheckTests
     }
 
     [Fact]
-    public void EveryTextIdExistsInEveryLanguage()
+    public void Every_text_id_exists_in_every_language()
     {
         var problems = new List<string>();
         var ids = new SortedSet<string>(FixedTextIds, StringComparer.Ordinal);
@@ -457,7 +457,7 @@ public class ContentCheckTests
     }
 
     [Fact]
-    public void EverySoundTheGamePlaysIsInTheAudioTable()
+    public void Every_sound_the_game_plays_is_in_the_audio_table()
     {
         var problems = new List<string>();
         var audio = Rows("Audio").GroupBy(r => (string)r["id"]!).ToDictionary(g => g.Key, g => g.First());
@@ -482,7 +482,7 @@ public class ContentCheckTests
     }
 
     [Fact]
-    public void EverySoundHasItsFileOnceTheSoundsAreIn()
+    public void Every_sound_has_its_file_once_the_sounds_are_in()
     {
         var folder = Path.Combine(T.RepoRoot, "src", "Meadowlot.Game", "assets", "sounds");
         if (!Directory.Exists(folder))
@@ -493,7 +493,7 @@ public class ContentCheckTests
     }
 
     [Fact]
-    public void EveryResourcePathIsListedInTheContentDocs()
+    public void Every_resource_path_is_listed_in_the_content_docs()
     {
         var docs = File.ReadAllText(Path.Combine(T.RepoRoot, "docs", "content.md"));
         var paths = new SortedSet<string>(StringComparer.Ordinal);

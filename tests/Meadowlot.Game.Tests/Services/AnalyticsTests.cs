@@ -6,7 +6,7 @@ namespace Meadowlot.Game.Tests.Services;
 public sealed class AnalyticsTests
 {
     [Fact]
-    public void EventsGoToTheLogAndToTheDataFolder()
+    public void Events_go_to_the_log_and_to_the_data_folder()
     {
         using var scope = new ServiceScope();
         GameAnalytics_manager.Reset();

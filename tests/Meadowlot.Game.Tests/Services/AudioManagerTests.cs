@@ -7,7 +7,7 @@ namespace Meadowlot.Game.Tests.Services;
 public sealed class AudioManagerTests
 {
     [Fact]
-    public void MusicAndSoundsPlaySilentlyWithoutADevice()
+    public void Music_and_sounds_play_silently_without_a_device()
     {
         using var scope = new ServiceScope();
         scope.Sound("Music_main_0", Conf_audio.Type.Music, Conf_audio.Loop.Loop);
@@ -33,7 +33,7 @@ public sealed class AudioManagerTests
     }
 
     [Fact]
-    public void AnIdTheTableLacksRaises()
+    public void An_id_the_table_lacks_raises()
     {
         using var scope = new ServiceScope();
         scope.Sound("Audio_item_coin", Conf_audio.Type.Audio);
@@ -45,7 +45,7 @@ public sealed class AudioManagerTests
     }
 
     [Fact]
-    public void GlobalPauseAndSoundMuteReachTheBackend()
+    public void Global_pause_and_sound_mute_reach_the_backend()
     {
         using var scope = new ServiceScope();
         Audio_manager.SetPause(true, 0.1f);
@@ -61,7 +61,7 @@ public sealed class AudioManagerTests
     }
 
     [Fact]
-    public void SoundResourcesResolveToThePackagedFiles()
+    public void Sound_resources_resolve_to_the_packaged_files()
     {
         using var host = new HeadlessHost();
         var assets = host.Context.Resources.AssetsFolder;

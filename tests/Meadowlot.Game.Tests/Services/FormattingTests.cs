@@ -21,14 +21,14 @@ public sealed class FormattingTests
     [InlineData("0.5", -3, "0")]
     [InlineData("1.5", 40, "1.5")]
     [InlineData("0", 1, "0")]
-    public void FormatNumberKMCutsAndNeverRounds(string value, int decimalPlaces, string expected)
+    public void FormatNumberKM_cuts_and_never_rounds(string value, int decimalPlaces, string expected)
     {
         using var scope = new ServiceScope();
         Assert.Equal(expected, Util_common.FormatNumberKM(decimal.Parse(value, System.Globalization.CultureInfo.InvariantCulture), decimalPlaces));
     }
 
     [Fact]
-    public void SuffixTextsAreOnlyNeededFromAThousand()
+    public void Suffix_texts_are_only_needed_from_a_thousand()
     {
         using var scope = new ServiceScope();
         Conf_man.Instance.GetLanguageTable()["en"].Remove("coin_format_k");
@@ -49,14 +49,14 @@ public sealed class FormattingTests
     [InlineData(3605L, 1, "01h05s")]
     [InlineData(3660L, 1, "01h01m00s")]
     [InlineData(5L, 2, "00m05s")]
-    public void ClockTexts(long seconds, int type, string expected)
+    public void Clock_texts(long seconds, int type, string expected)
     {
         using var scope = new ServiceScope();
         Assert.Equal(expected, Util_time.TransTimeSecondIntToString(seconds, type));
     }
 
     [Fact]
-    public void DateFormatWithTooFewPiecesFails()
+    public void Date_format_with_too_few_pieces_fails()
     {
         using var scope = new ServiceScope();
         scope.Texts("en", ("date_format", "h_m"));
@@ -68,11 +68,11 @@ public sealed class FormattingTests
     [InlineData(12L, "12")]
     [InlineData(0L, "00")]
     [InlineData(-3L, "0-3")]
-    public void ZeroFillingLooksOnlyAtBelowTen(long number, string expected) =>
+    public void Zero_filling_looks_only_at_below_ten(long number, string expected) =>
         Assert.Equal(expected, Util_time.ZeroFilling(number));
 
     [Fact]
-    public void TimeStampTypes()
+    public void Time_stamp_types()
     {
         var seconds = Util_time.GetTimeStamp(0);
         var millis = Util_time.GetTimeStamp(1);
@@ -89,7 +89,7 @@ public sealed class FormattingTests
     [InlineData(2f, 0f, 1f)]
     [InlineData(float.NaN, 1f, 0f)]
     [InlineData(1e30f, 0f, 1f)]
-    public void GradientBlendsBetweenRedAndGreen(float value, float red, float green)
+    public void Gradient_blends_between_red_and_green(float value, float red, float green)
     {
         var c = Util_color.GetGradientValue(value, new[] { Color.red, Color.green });
         Assert.Equal(red, c.r, 4);
@@ -97,7 +97,7 @@ public sealed class FormattingTests
     }
 
     [Fact]
-    public void HtmlColours()
+    public void Html_colours()
     {
         Assert.Equal(new Color(0x5E / 255f, 0x65 / 255f, 0x6F / 255f, 1f), Util_color.HtmlToColor("#5E656F"));
         Assert.Equal(new Color(0, 0, 0, 0), Util_color.HtmlToColor("not a colour"));

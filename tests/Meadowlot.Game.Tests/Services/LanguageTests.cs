@@ -4,7 +4,7 @@ namespace Meadowlot.Game.Tests.Services;
 public sealed class LanguageTests
 {
     [Fact]
-    public void MissingTextIdRaisesWithoutFallback()
+    public void Missing_text_id_raises_without_fallback()
     {
         using var scope = new ServiceScope("fi");
         scope.Texts("fi", ("coin_less", "Kolikot eivät riitä"));
@@ -16,7 +16,7 @@ public sealed class LanguageTests
     }
 
     [Fact]
-    public void ConfiguredCodeMissingFromTheTableFailsEveryLookup()
+    public void Configured_code_missing_from_the_table_fails_every_lookup()
     {
         using var scope = new ServiceScope("de");
         Assert.Throws<KeyNotFoundException>(() => Language.Text("coin_format_k"));
@@ -26,7 +26,7 @@ public sealed class LanguageTests
     [InlineData("fi_FI.UTF-8", true, "Suomi")]
     [InlineData("fi_FI.UTF-8", false, "English")]
     [InlineData("C", true, "English")]
-    public void SystemLanguageFollowsTheDesktopWhenTheTableHoldsIt(string lang, bool tableHasFinnish, string expected)
+    public void System_language_follows_the_desktop_when_the_table_holds_it(string lang, bool tableHasFinnish, string expected)
     {
         using var scope = new ServiceScope("system");
         scope.Texts("en", ("hello", "English"));
@@ -37,7 +37,7 @@ public sealed class LanguageTests
     }
 
     [Fact]
-    public void LanguageIsChosenOncePerRun()
+    public void Language_is_chosen_once_per_run()
     {
         using var scope = new ServiceScope("system");
         scope.Texts("en", ("hello", "English")).Texts("fi", ("hello", "Suomi"));
@@ -66,7 +66,7 @@ public sealed class LanguageTests
     [InlineData("POSIX", "en")]
     [InlineData("", "en")]
     [InlineData(null, "en")]
-    public void DesktopLocaleMapsToTableCodes(string? locale, string expected) =>
+    public void Desktop_locale_maps_to_table_codes(string? locale, string expected) =>
         Assert.Equal(expected, Language.LocaleToCode(locale));
 
     [Theory]
@@ -74,14 +74,14 @@ public sealed class LanguageTests
     [InlineData("", "de_DE", "es_ES", "de_DE")]
     [InlineData(null, null, "es_ES", "es_ES")]
     [InlineData(null, null, null, null)]
-    public void LocaleComesFromLcAllThenLcMessagesThenLang(string? lcAll, string? lcMessages, string? lang, string? expected)
+    public void Locale_comes_from_LC_ALL_then_LC_MESSAGES_then_LANG(string? lcAll, string? lcMessages, string? lang, string? expected)
     {
         var env = new Dictionary<string, string?> { ["LC_ALL"] = lcAll, ["LC_MESSAGES"] = lcMessages, ["LANG"] = lang };
         Assert.Equal(expected, Language.ReadLocale(name => env.GetValueOrDefault(name)));
     }
 
     [Fact]
-    public void EscapesAreUnescapedOnlyWhenAsked()
+    public void Escapes_are_unescaped_only_when_asked()
     {
         using var scope = new ServiceScope();
         scope.Texts("en", ("trees_explain", @"Fill every tree\nat once"));

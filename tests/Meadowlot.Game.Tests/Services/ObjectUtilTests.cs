@@ -15,7 +15,7 @@ public sealed class ObjectUtilTests
     }
 
     [Fact]
-    public void GetChildSearchesActiveObjectsDepthFirstFromTheFatherItself()
+    public void GetChild_searches_active_objects_depth_first_from_the_father_itself()
     {
         using var host = new HeadlessHost();
         var root = new GameObject("Panel");
@@ -38,7 +38,7 @@ public sealed class ObjectUtilTests
     }
 
     [Fact]
-    public void InstantiateResourcesPlacesTheCopyOnItsParent()
+    public void InstantiateResources_places_the_copy_on_its_parent()
     {
         using var host = new HeadlessHost();
         host.Context.Resources.Register("Block/Thing", () =>
@@ -73,7 +73,7 @@ public sealed class ObjectUtilTests
     }
 
     [Fact]
-    public void InstantiateResourcesLogsAMissingTemplateOrScript()
+    public void InstantiateResources_logs_a_missing_template_or_script()
     {
         using var host = new HeadlessHost();
         host.Context.Resources.Register("UI/Panel_plain", () => new GameObject("Panel_plain"));
@@ -90,7 +90,7 @@ public sealed class ObjectUtilTests
     }
 
     [Fact]
-    public void ShufflesKeepEveryElement()
+    public void Shuffles_keep_every_element()
     {
         using var host = new HeadlessHost(seed: 7);
         var items = Enumerable.Range(0, 20).ToList();
@@ -113,7 +113,7 @@ public sealed class ObjectUtilTests
     }
 
     [Fact]
-    public void ShufflesReachEveryOrderOfThree()
+    public void Shuffles_reach_every_order_of_three()
     {
         using var host = new HeadlessHost(seed: 3);
         var seen = new HashSet<string>();
@@ -127,7 +127,7 @@ public sealed class ObjectUtilTests
     }
 
     [Fact]
-    public void VibrationsAreCountedAndFeltOnlyWhenSwitchedOn()
+    public void Vibrations_are_counted_and_felt_only_when_switched_on()
     {
         var wasActive = Util_vibrate.isHapticsActive;
         try
@@ -148,7 +148,7 @@ public sealed class ObjectUtilTests
     }
 
     [Fact]
-    public void PackagedFilesAreReadWholeOrNamedWhenMissing()
+    public void Packaged_files_are_read_whole_or_named_when_missing()
     {
         using var host = new HeadlessHost();
         var root = Path.Combine(Path.GetTempPath(), "meadowlot-files-" + Guid.NewGuid().ToString("N"));

@@ -15,7 +15,7 @@ public sealed class PublisherTests : IDisposable
     public void Dispose() => Publisher.startProcess = realStarter;
 
     [Fact]
-    public void RewardsAndInterstitialFollowUpsRunOnceBeforeTheCallReturns()
+    public void Rewards_and_interstitial_follow_ups_run_once_before_the_call_returns()
     {
         var rewards = new List<bool>();
         Publisher.ShowRewarded(rewards.Add);
@@ -33,7 +33,7 @@ public sealed class PublisherTests : IDisposable
     }
 
     [Fact]
-    public void PrivacyPageIsTheDomainFollowedByTheLocalisedPathAsOneArgument()
+    public void Privacy_page_is_the_domain_followed_by_the_localised_path_as_one_argument()
     {
         using var scope = new ServiceScope();
 
@@ -53,7 +53,7 @@ public sealed class PublisherTests : IDisposable
     [InlineData("ftp://meadowlot.example/privacy")]
     [InlineData("--help")]
     [InlineData("; rm -rf ~")]
-    public void NonWebAddressesAreRefusedAndLogged(string domain)
+    public void Non_web_addresses_are_refused_and_logged(string domain)
     {
         using var scope = new ServiceScope();
         scope.Main.domain_name = domain;
@@ -66,7 +66,7 @@ public sealed class PublisherTests : IDisposable
     }
 
     [Fact]
-    public void AMissingOpenerIsLoggedNotThrown()
+    public void A_missing_opener_is_logged_not_thrown()
     {
         using var scope = new ServiceScope();
         Publisher.startProcess = _ => throw new Win32Exception(2, "No such file or directory");
@@ -78,7 +78,7 @@ public sealed class PublisherTests : IDisposable
     }
 
     [Fact]
-    public void AMissingPrivacyTextFailsAsALookup()
+    public void A_missing_privacy_text_fails_as_a_lookup()
     {
         using var scope = new ServiceScope();
         Conf_man.Instance.GetLanguageTable()["en"].Remove("agreement_privacy");

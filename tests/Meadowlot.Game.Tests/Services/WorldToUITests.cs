@@ -7,7 +7,7 @@ namespace Meadowlot.Game.Tests.Services;
 public sealed class WorldToUITests
 {
     [Fact]
-    public void WorldPointLandsInTheParentRectInCanvasUnits()
+    public void World_point_lands_in_the_parent_rect_in_canvas_units()
     {
         using var host = new HeadlessHost();
         // twice the reference resolution, so a screen pixel is half a canvas unit

@@ -29,4 +29,15 @@ public sealed class WorldContentTests
         }
         host.Step(1);
     }
+
+    [Fact]
+    public void The_scenery_without_a_started_game_draws_only_its_sea_and_logs_no_error()
+    {
+        using var host = new HeadlessHost();
+        using var log = new Services.LogCapture();
+        var scenery = new GameObject("Scenery").AddComponent<Scenery>();
+        host.Step();
+        Assert.DoesNotContain(log.Lines, l => l.level == LogLevel.Error);
+        Assert.Equal(new[] { "Sea" }, scenery.transform.children.Select(c => c.name));
+    }
 }

@@ -3,13 +3,13 @@ using System.Numerics;
 namespace Meadowlot.Engine;
 
 /// <summary>One vertex of a UI triangle: screen pixels (origin top left, y down), texture coordinates, colour.</summary>
-public struct UiVertex
+public struct UIVertex
 {
     public Vector2 position;
     public Vector2 uv;
     public Color color;
 
-    public UiVertex(Vector2 position, Vector2 uv, Color color)
+    public UIVertex(Vector2 position, Vector2 uv, Color color)
     {
         this.position = position;
         this.uv = uv;
@@ -21,13 +21,13 @@ public struct UiVertex
 /// What the UI toolkit draws with. Coordinates are screen pixels with the origin at the top left and y going down.
 /// The window's renderer draws with raylib; the headless one draws nothing but still measures text.
 /// </summary>
-public interface IUiPainter
+public interface IUIPainter
 {
     /// <summary>
     /// Triangles (three vertices each, either winding) textured with <paramref name="sprite"/>, or flat-coloured when
     /// null; uv (0, 0) is the sprite's top-left pixel and (1, 1) its bottom-right one.
     /// </summary>
-    void DrawTriangles(Sprite? sprite, ReadOnlySpan<UiVertex> vertices);
+    void DrawTriangles(Sprite? sprite, ReadOnlySpan<UIVertex> vertices);
 
     /// <summary>
     /// Text whose top-left corner is at <paramref name="topLeft"/>, rotated about it by <paramref name="rotationDegrees"/>

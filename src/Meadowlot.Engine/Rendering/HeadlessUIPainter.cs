@@ -3,9 +3,9 @@ using System.Numerics;
 namespace Meadowlot.Engine;
 
 /// <summary>Draws nothing; measures text with fixed advance widths (wide glyphs count double).</summary>
-public sealed class HeadlessUiPainter : IUiPainter
+public sealed class HeadlessUIPainter : IUIPainter
 {
-    public void DrawTriangles(Sprite? sprite, ReadOnlySpan<UiVertex> vertices) { }
+    public void DrawTriangles(Sprite? sprite, ReadOnlySpan<UIVertex> vertices) { }
     public void DrawText(string text, Vector2 topLeft, float fontSize, Color color, float rotationDegrees = 0f) { }
     public void PushClip(float x, float y, float width, float height) { }
     public void PopClip() { }

@@ -6,13 +6,13 @@ namespace Meadowlot.Engine;
 /// Turns element geometry in local canvas units into painter calls in screen pixels (origin top left).
 /// One instance per UI system; its vertex buffer is reused, so steady drawing allocates nothing.
 /// </summary>
-internal sealed class UiDrawer
+internal sealed class UIDrawer
 {
-    private UiVertex[] buffer = new UiVertex[256];
+    private UIVertex[] buffer = new UIVertex[256];
     private int count;
     private Matrix3x2 toScreen = Matrix3x2.Identity;
 
-    public IUiPainter painter = null!;
+    public IUIPainter painter = null!;
     public float scale = 1f;
     public float screenHeight;
 
@@ -31,7 +31,7 @@ internal sealed class UiDrawer
     public void Vertex(Vector2 local, Vector2 uv, Color color)
     {
         if (count == buffer.Length) Array.Resize(ref buffer, buffer.Length * 2);
-        buffer[count++] = new UiVertex(ToScreen(local), uv, color);
+        buffer[count++] = new UIVertex(ToScreen(local), uv, color);
     }
 
     public void Triangle(Vector2 a, Vector2 ua, Vector2 b, Vector2 ub, Vector2 c, Vector2 uc, Color color)
@@ -58,7 +58,7 @@ internal sealed class UiDrawer
     public void Flush(Sprite? sprite)
     {
         if (count == 0) return;
-        painter.DrawTriangles(sprite, new ReadOnlySpan<UiVertex>(buffer, 0, count));
+        painter.DrawTriangles(sprite, new ReadOnlySpan<UIVertex>(buffer, 0, count));
         count = 0;
     }
 

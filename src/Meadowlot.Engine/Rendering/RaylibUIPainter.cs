@@ -9,12 +9,12 @@ namespace Meadowlot.Engine;
 /// scissor rectangles. Coordinates are window pixels, origin at the top left, y down. A sprite's uv (0, 0) is its
 /// top-left pixel.
 /// </summary>
-public sealed class RaylibUiPainter : IUiPainter
+public sealed class RaylibUIPainter : IUIPainter
 {
     private readonly RaylibRenderer renderer;
     private readonly List<(int x, int y, int w, int h)> clips = new();
 
-    internal RaylibUiPainter(RaylibRenderer renderer) => this.renderer = renderer;
+    internal RaylibUIPainter(RaylibRenderer renderer) => this.renderer = renderer;
 
     /// <summary>Depth of the clip stack (0 when nothing clips).</summary>
     public int ClipDepth => clips.Count;
@@ -29,7 +29,7 @@ public sealed class RaylibUiPainter : IUiPainter
         Raylib.EndScissorMode();
     }
 
-    public void DrawTriangles(Sprite? sprite, ReadOnlySpan<UiVertex> vertices)
+    public void DrawTriangles(Sprite? sprite, ReadOnlySpan<UIVertex> vertices)
     {
         if (vertices.Length < 3) return;
         var texture = sprite != null ? renderer.TextureOf(sprite).Id : Rlgl.GetTextureIdDefault();
