@@ -10,5 +10,7 @@ public static class UiContent
         r.Register("UI/Window_level", WindowLevelLayout.BuildWindow);
         r.Register("UI/Window_level_property_item", WindowLevelLayout.BuildPropertyItem);
         r.Register("UI/Panel_hoverTooltip", HoverTooltipLayout.Build);
+        r.Register("UI/Panel_alert", AlertLayout.BuildAlert);
+        r.Register("UI/Panel_alert_input", AlertLayout.BuildAlertInput);
     }
 }
