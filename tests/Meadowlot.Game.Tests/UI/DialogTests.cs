@@ -6,11 +6,7 @@ namespace Meadowlot.Game.Tests.UI;
 [Collection("Game")]
 public sealed class DialogTests
 {
-    private static readonly Panel_alert.ButtonItem[] CancelOk =
-    {
-        new("取消", "#5E656F"),
-        new("确定", "#F92961"),
-    };
+    private static readonly Panel_alert.ButtonItem[] CancelOk = Panel_alert.CancelConfirm();
 
     private static T Open<T>() where T : Component =>
         Assert.Single(AllUIManager.Instance.panel_modal.GetComponentsInChildren<T>());
@@ -98,7 +94,7 @@ public sealed class DialogTests
         using var game = GameTestHost.WithHud();
         var replies = new List<(int, string)>();
         Util_UI.ShowAlertInput("Coins", "How many?", content, type,
-            new Panel_alert_input.ButtonItem[] { new("取消"), new("确定", "#F92961") }, (i, text) => replies.Add((i, text)));
+            Panel_alert_input.CancelConfirm(), (i, text) => replies.Add((i, text)));
         var dialog = Open<Panel_alert_input>();
         var field = dialog.InputFields["InputField_content"];
         Assert.Equal(content ?? "", field.text);

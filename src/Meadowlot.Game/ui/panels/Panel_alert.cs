@@ -10,6 +10,10 @@ public class Panel_alert : Panel_alert_base
         public ButtonItem(string title, string color = DefaultColor) : base(title, color) { }
     }
 
+    /// <summary>The developer dialogs' buttons: "取消" (0) on the left, "确定" (1) on the right.</summary>
+    public static ButtonItem[] CancelConfirm() =>
+        new[] { new ButtonItem(CancelTitle, CancelColor), new ButtonItem(ConfirmTitle, ConfirmColor) };
+
     public delegate void CompleteDelegate(int index);
 
     public CompleteDelegate? completeDelegate;

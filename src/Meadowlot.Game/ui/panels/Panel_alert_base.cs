@@ -24,6 +24,12 @@ public abstract class Panel_alert_base : UIWidgetHandler
         }
     }
 
+    // the developer dialogs' pair of buttons: cancel (reply 0) and confirm (reply 1)
+    protected const string CancelTitle = "取消";
+    protected const string CancelColor = "#5E656F";
+    protected const string ConfirmTitle = "确定";
+    protected const string ConfirmColor = "#F92961";
+
     public void Init() { }
 
     public void InitUI() { }
