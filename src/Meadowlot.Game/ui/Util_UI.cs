@@ -40,6 +40,13 @@ public static class Util_UI
     }
 
     /// <summary>
+    /// The rule of every pausing panel: called with true when it is enabled and false when it is disabled, game time
+    /// stops at 0 and then runs at exactly 1, whatever it was before (so closing one of two pausing panels lets the
+    /// game run again).
+    /// </summary>
+    public static void PauseForPanel(bool open) => Time.timeScale = open ? 0f : 1f;
+
+    /// <summary>
     /// Once the display is up: tells the player when start-up had to put an unreadable save aside (the details
     /// are in the log).
     /// </summary>

@@ -34,9 +34,9 @@ public abstract class Panel_alert_base : UIWidgetHandler
 
     public void InitUI() { }
 
-    public override void Enable() => Time.timeScale = 0;
+    public override void Enable() => Util_UI.PauseForPanel(true);
 
-    public override void Disable() => Time.timeScale = 1;
+    public override void Disable() => Util_UI.PauseForPanel(false);
 
     public override void OnStart() { }
 
