@@ -72,6 +72,7 @@ public class Main : Component
 
             step = "AllUIManager.Main<Window_level>";
             AllUIManager.Instance.Main<Window_level>();
+            Util_UI.ShowStartupWarning(conf.startupWarning);
 
             step = "Player_manager.InitPlayer";
             Player_manager.Instance.InitPlayer(0);

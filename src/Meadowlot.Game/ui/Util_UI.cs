@@ -19,6 +19,50 @@ public static class Util_UI
         ui.Modal<Panel_hoverTooltip>()?.Setup(messages, delay);
     }
 
+    /// <summary>
+    /// A confirm dialog in the modal layer: game time stops until one of its buttons is pressed, then
+    /// <paramref name="_completeDelegate"/> (may be null) gets 0 for the left button, 1 for the right or the single one.
+    /// </summary>
+    public static void ShowAlert(string _title, string _message, Panel_alert.ButtonItem[]? _buttonItems,
+        Panel_alert.CompleteDelegate? _completeDelegate)
+    {
+        if (NoRoot(_title)) return;
+        AllUIManager.Instance.Modal<Panel_alert>()?.SetupData(_title, _message, _buttonItems, _completeDelegate);
+    }
+
+    /// <summary>The confirm dialog with a text field holding <paramref name="_content"/>; the reply carries the field's text.</summary>
+    public static void ShowAlertInput(string _title, string _message, string? _content, ContentType contentType,
+        Panel_alert_input.ButtonItem[]? _buttonItems, Panel_alert_input.CompleteDelegate? _completeDelegate)
+    {
+        if (NoRoot(_title)) return;
+        AllUIManager.Instance.Modal<Panel_alert_input>()?.SetupData(_title, _message, _content, contentType, _buttonItems,
+            _completeDelegate);
+    }
+
+    /// <summary>
+    /// The rule of every pausing panel: called with true when it is enabled and false when it is disabled, game time
+    /// stops at 0 and then runs at exactly 1, whatever it was before (so closing one of two pausing panels lets the
+    /// game run again).
+    /// </summary>
+    public static void PauseForPanel(bool open) => Time.timeScale = open ? 0f : 1f;
+
+    /// <summary>
+    /// Once the display is up: tells the player when start-up had to put an unreadable save aside (the details
+    /// are in the log).
+    /// </summary>
+    public static void ShowStartupWarning(string startupWarning)
+    {
+        if (startupWarning.Length == 0) return;
+        ShowHoverTooltip(Language.Text("record_kept_aside", true));
+    }
+
+    private static bool NoRoot(string what)
+    {
+        if (AllUIManager.current != null) return false;
+        Log.Warning($"No user interface to show the dialog \"{what}\" in");
+        return true;
+    }
+
     /// <summary>The sprite at <paramref name="path"/>, or a plain disc (with a slightly darker rim) when nothing is packaged there.</summary>
     public static Sprite LoadSpriteOrCircle(string path, out bool found)
     {

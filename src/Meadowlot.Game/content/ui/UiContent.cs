@@ -12,5 +12,7 @@ public static class UiContent
         r.Register("UI/Panel_hoverTooltip", HoverTooltipLayout.Build);
         r.Register("UI/Panel_ship", ShipPanelLayout.BuildPanel);
         r.Register("UI/Panel_ship_item", ShipPanelLayout.BuildItem);
+        r.Register("UI/Panel_alert", AlertLayout.BuildAlert);
+        r.Register("UI/Panel_alert_input", AlertLayout.BuildAlertInput);
     }
 }
