@@ -59,6 +59,9 @@ internal sealed class GameTestHost : IDisposable
 
     public bool RunUntil(Func<bool> condition, int maxFrames = 600) => Host.RunUntil(condition, maxFrames);
 
+    /// <summary>Steps until <paramref name="condition"/> holds; fails naming <paramref name="what"/> after <paramref name="maxFrames"/>.</summary>
+    public void WaitUntil(Func<bool> condition, int maxFrames, string what) => Host.WaitUntil(condition, maxFrames, what);
+
     /// <summary>The application quits: the quit relay runs and the store is flushed.</summary>
     public void Quit() => Host.Quit();
 

@@ -83,7 +83,7 @@ public sealed class LandPurchaseTests
             var sign = Sign(Crossing);
             Assert.True(AvatarDriver.WalkUntil(game.Host, OnCrossing, () => sign.data.price < 1000));
             Assert.True(AvatarDriver.WalkTo(game.Host, Start));
-            Assert.True(game.Host.RunUntil(() => Fx.inFlightCount == 0, 600));
+            game.Host.WaitUntil(() => Fx.inFlightCount == 0, 600, "every token landed");
             game.Host.RunSeconds(1);
 
             paid = 1000 - sign.data.price;
@@ -102,7 +102,7 @@ public sealed class LandPurchaseTests
 
             // paying the rest buys it, for what was left
             Assert.True(AvatarDriver.WalkUntil(game.Host, OnCrossing, () => game.Record.IsBlockBuy(Crossing)));
-            Assert.True(game.Host.RunUntil(() => Fx.inFlightCount == 0, 600));
+            game.Host.WaitUntil(() => Fx.inFlightCount == 0, 600, "every token landed");
             Assert.Equal(4000, game.Record.Coin());
             Assert.Equal(0, SavedPaid(game, Crossing));
         }
@@ -122,7 +122,7 @@ public sealed class LandPurchaseTests
         Assert.True(AvatarDriver.WalkTo(game.Host, new Vector3(18, 0, -20.6f)));
         Assert.True(sign.data.price > game.Record.Coin() - 4000, "tokens of the first stream are still on their way");
         Assert.True(AvatarDriver.WalkUntil(game.Host, OnCrossing, () => game.Record.IsBlockBuy(Crossing), 1200));
-        Assert.True(game.Host.RunUntil(() => Fx.inFlightCount == 0, 600));
+        game.Host.WaitUntil(() => Fx.inFlightCount == 0, 600, "every token landed");
         game.Host.RunSeconds(1);
 
         Assert.Single(bought);
@@ -143,7 +143,7 @@ public sealed class LandPurchaseTests
 
         sign.Buy();   // bought at once (the debug keys) while tokens fly
         var arrived = 1000 - sign.data.price;
-        Assert.True(game.Host.RunUntil(() => Fx.inFlightCount == 0, 600));
+        game.Host.WaitUntil(() => Fx.inFlightCount == 0, 600, "every token landed");
         game.Host.RunSeconds(1);
 
         Assert.Single(bought);

@@ -27,7 +27,7 @@ public sealed class EconomyLoopScriptTests
         // the payment lowers the cell's in-memory price, so it is read before
         var crossing = game.Conf.GetMapById(0).blocks[3][4]!;
         var landPrice = crossing.price;
-        Assert.True(game.RunUntil(() => script.QuitRequested, script.LastFrame + 1), "the script never quit");
+        game.WaitUntil(() => script.QuitRequested, script.LastFrame + 1, "the script never quit");
         game.Quit();
 
         var record = game.Record;

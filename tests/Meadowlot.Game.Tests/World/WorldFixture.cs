@@ -91,7 +91,7 @@ internal static class WorldFixture
     /// <summary>The grid positions of the edge colliders, read from where they stand.</summary>
     public static HashSet<(int, int)> Colliders() =>
         Map.Instance.colliders.Values.Where(t => t.gameObject.IsAlive)
-            .Select(t => ((int)MathF.Round(t.position.X / 6f), (int)MathF.Round(-t.position.Z / 6f))).ToHashSet();
+            .Select(t => ((int)MathF.Round(t.position.X / Map.blockSize), (int)MathF.Round(-t.position.Z / Map.blockSize))).ToHashSet();
 
     /// <summary>Buys a shown cell for sale at once (the debug purchase) and saves.</summary>
     public static void Buy(int x, int y)
