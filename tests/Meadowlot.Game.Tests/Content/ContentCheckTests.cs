@@ -487,8 +487,7 @@ public class ContentCheckTests
     public void EverySoundHasItsFileOnceTheSoundsAreIn()
     {
         var folder = Path.Combine(T.RepoRoot, "src", "Meadowlot.Game", "assets", "sounds");
-        if (!Directory.Exists(folder))
-            return; // the generated sounds have not landed yet
+        Assert.True(Directory.Exists(folder), "the sounds folder is missing: " + folder);
         var missing = Rows("Audio").Select(r => ((string)r["resource"]!).Replace("Sounds/", "") + ".wav")
             .Where(f => !File.Exists(Path.Combine(folder, f))).ToList();
         Assert.True(missing.Count == 0, "missing in assets/sounds: " + string.Join(", ", missing));

@@ -59,7 +59,7 @@ public sealed class EconomyLoopTests
 
             // 1. the plot hands its produce over one unit at a time while the avatar stands on it
             WalkTo(game, OnPlot, 300);
-            game.WaitUntil(() => FirstPlot.IsEmpty() && record.GetItemCount(Apple) == total, 300, "the plot was not emptied");
+            game.WaitUntil(() => FirstPlot.IsEmpty() && record.GetItemCount(Apple) == total, 300, "the plot to be emptied");
             game.RunSeconds(0.5f);
             Stage(game, "plot emptied");
             Assert.Equal(total, record.GetItemCount(Apple));
@@ -89,7 +89,7 @@ public sealed class EconomyLoopTests
             WalkTo(game, OnStartRoad, 300);
             WalkTo(game, OnCrossing, 300);
             coins -= landPrice;
-            game.WaitUntil(() => record.IsBlockBuy(Crossing) && Settled, 900, "the crossing was not bought");
+            game.WaitUntil(() => record.IsBlockBuy(Crossing) && Settled, 900, "the crossing to be bought");
             game.RunSeconds(1f);
             Stage(game, "land bought");
             Assert.Equal(coins, record.Coin());
@@ -154,7 +154,7 @@ public sealed class EconomyLoopTests
             game.RunSeconds(0.5f);
 
             WalkTo(game, AtShopCounter, 400);
-            game.WaitUntil(() => record.GetItemCount(Apple) == 0, 120, "the sale never started");
+            game.WaitUntil(() => record.GetItemCount(Apple) == 0, 120, "the sale to start");
             game.Step(10);
             // the apples have left the record, their coins are not in yet
             Assert.Equal(0, record.GetItemCount(Apple));
@@ -183,7 +183,7 @@ public sealed class EconomyLoopTests
     // ---- driving the avatar -------------------------------------------------------------------------------------------
 
     private static void WaitForControls(GameTestHost game) =>
-        game.WaitUntil(() => UICanvasControllerInput.Instance.enableJoystick && !Farmer.isInSequence, 400, "the controls never came back");
+        game.WaitUntil(() => UICanvasControllerInput.Instance.enableJoystick && !Farmer.isInSequence, 400, "the controls to come back");
 
     /// <summary>
     /// Walks the avatar to <paramref name="target"/> (its height ignored) with the stick alone: every frame the stick

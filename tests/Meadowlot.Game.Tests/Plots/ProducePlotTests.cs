@@ -20,14 +20,14 @@ public sealed class ProducePlotTests
     {
         WaitForControls(game);
         game.Host.Input.joystick = new Vector2(-1, 0);
-        game.WaitUntil(() => plot.isPlayerEnter, 120, "the avatar never reached the plot");
+        game.WaitUntil(() => plot.isPlayerEnter, 120, "the avatar to reach the plot");
         game.Host.Input.joystick = Vector2.Zero;
     }
 
     private static void WalkOff(GameTestHost game, Block_item_trees plot)
     {
         game.Host.Input.joystick = new Vector2(1, 0);
-        game.WaitUntil(() => !plot.isPlayerEnter, 120, "the avatar never left the plot");
+        game.WaitUntil(() => !plot.isPlayerEnter, 120, "the avatar to leave the plot");
         game.Host.Input.joystick = Vector2.Zero;
     }
 

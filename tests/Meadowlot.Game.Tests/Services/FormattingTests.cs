@@ -60,7 +60,8 @@ public sealed class FormattingTests
     {
         using var scope = new ServiceScope();
         scope.Texts("en", ("date_format", "h_m"));
-        Assert.Throws<IndexOutOfRangeException>(() => Util_time.TransTimeSecondIntToString(5, 1));
+        var error = Assert.Throws<FormatException>(() => Util_time.TransTimeSecondIntToString(5, 1));
+        Assert.Contains("Table \"Language\", text \"date_format\" of \"en\" is \"h_m\"", error.Message);
     }
 
     [Theory]

@@ -86,7 +86,7 @@ public sealed class ObjectUtilTests
         Assert.True(log.Has(LogLevel.Error, "找不到脚本：" + typeof(Unused).FullName));
         Assert.Contains(host.Scene.rootObjects, go => go.name == "Panel_plain");
 
-        Assert.ThrowsAny<Exception>(() => Brumvik.Internal.Util.InstantiateResources<Marker>("UI/Panel_none"));
+        Assert.Throws<InvalidOperationException>(() => Brumvik.Internal.Util.InstantiateResources<Marker>("UI/Panel_none"));
     }
 
     [Fact]
