@@ -5,13 +5,13 @@ namespace Meadowlot.Game.Tests.Foundation;
 [Collection("Game")]
 public sealed class MainRelayTests : IDisposable
 {
-    private readonly FoundationHost game = new();
+    private readonly GameTestHost game = new(start: false);
     private readonly Main main;
     private readonly List<string> calls = new();
 
     public MainRelayTests()
     {
-        main = game.Start();
+        main = game.Launch();
         Assert.True(main.isStarted, main.startupError);
     }
 

@@ -3,7 +3,7 @@ namespace Meadowlot.Game.Tests.Foundation;
 [Collection("Game")]
 public sealed class TableLookupTests : IDisposable
 {
-    private readonly FoundationHost game = new();
+    private readonly GameTestHost game = new(start: false);
     private readonly Conf_man conf;
 
     public TableLookupTests() => conf = game.LoadTables();

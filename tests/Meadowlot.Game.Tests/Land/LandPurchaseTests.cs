@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Meadowlot.Engine;
-using Meadowlot.Game.Tests.Foundation;
 using Meadowlot.Game.Tests.World;
 using Newtonsoft.Json.Linq;
 
@@ -19,11 +18,11 @@ public sealed class LandPurchaseTests
     private static readonly Conf_block.Grid Crossing = new(3, 4);
 
     /// <summary>The shipped tables with the crossing's price and the starting coins changed.</summary>
-    private static FoundationHost Game(int price, int coins, MemoryPreferenceStore? store = null) =>
+    private static GameTestHost Game(int price, int coins, MemoryPreferenceStore? store = null) =>
         WorldFixture.Start(t =>
         {
             WorldFixture.EditShippedMap(t, m => m["blocks"]![3]![4]!["price"] = price);
-            t["Main"] = FoundationHost.EditRow0(t["Main"], m => m["coin"] = coins);
+            t["Main"] = GameTestHost.EditRow0(t["Main"], m => m["coin"] = coins);
         }, store);
 
     private static Block_buy Sign(Conf_block.Grid grid) =>
@@ -32,14 +31,14 @@ public sealed class LandPurchaseTests
     private static FX_coin_manager Fx => FX_coin_manager.Instance;
 
     /// <summary>Counts the purchases by the record's land call-outs.</summary>
-    private static List<Conf_block> ListenToPurchases(FoundationHost game)
+    private static List<Conf_block> ListenToPurchases(GameTestHost game)
     {
         var bought = new List<Conf_block>();
         game.Record.blockChangeDelegates.Add((_, data) => bought.Add(data));
         return bought;
     }
 
-    private static int SavedPaid(FoundationHost game, Conf_block.Grid grid)
+    private static int SavedPaid(GameTestHost game, Conf_block.Grid grid)
     {
         var paid = JObject.Parse(game.StoredRecord)["block_paid"]?[string.Format(CultureInfo.InvariantCulture, "{0}_{1}", grid.x, grid.y)];
         return paid == null ? 0 : paid.Value<int>();

@@ -9,7 +9,7 @@ public sealed class AudioManagerTests
     [Fact]
     public void MusicAndSoundsPlaySilentlyWithoutADevice()
     {
-        using var scope = new ServiceScope();
+        using var scope = GameTestHost.WithSmallTables();
         scope.Sound("Music_main_0", Conf_audio.Type.Music, Conf_audio.Loop.Loop);
         scope.Sound("Audio_UI_button_click", Conf_audio.Type.Audio);
         scope.Sound("Audio_wheel_start", Conf_audio.Type.Audio, Conf_audio.Loop.Loop);
@@ -35,7 +35,7 @@ public sealed class AudioManagerTests
     [Fact]
     public void AnIdTheTableLacksRaises()
     {
-        using var scope = new ServiceScope();
+        using var scope = GameTestHost.WithSmallTables();
         scope.Sound("Audio_item_coin", Conf_audio.Type.Audio);
         Audio_manager.InitAudioTable(Conf_man.Instance.GetAudioTable());
 
@@ -47,7 +47,7 @@ public sealed class AudioManagerTests
     [Fact]
     public void GlobalPauseAndSoundMuteReachTheBackend()
     {
-        using var scope = new ServiceScope();
+        using var scope = GameTestHost.WithSmallTables();
         Audio_manager.SetPause(true, 0.1f);
         Audio_manager.SetAudioMute(true);
         Assert.True(scope.Audio.Paused);

@@ -23,14 +23,14 @@ public sealed class FormattingTests
     [InlineData("0", 1, "0")]
     public void FormatNumberKMCutsAndNeverRounds(string value, int decimalPlaces, string expected)
     {
-        using var scope = new ServiceScope();
+        using var scope = GameTestHost.WithSmallTables();
         Assert.Equal(expected, Util_common.FormatNumberKM(decimal.Parse(value, System.Globalization.CultureInfo.InvariantCulture), decimalPlaces));
     }
 
     [Fact]
     public void SuffixTextsAreOnlyNeededFromAThousand()
     {
-        using var scope = new ServiceScope();
+        using var scope = GameTestHost.WithSmallTables();
         Conf_man.Instance.GetLanguageTable()["en"].Remove("coin_format_k");
 
         Assert.Equal("999", Util_common.FormatNumberKM(999m, 1));
@@ -51,14 +51,14 @@ public sealed class FormattingTests
     [InlineData(5L, 2, "00m05s")]
     public void ClockTexts(long seconds, int type, string expected)
     {
-        using var scope = new ServiceScope();
+        using var scope = GameTestHost.WithSmallTables();
         Assert.Equal(expected, Util_time.TransTimeSecondIntToString(seconds, type));
     }
 
     [Fact]
     public void DateFormatWithTooFewPiecesFails()
     {
-        using var scope = new ServiceScope();
+        using var scope = GameTestHost.WithSmallTables();
         scope.Texts("en", ("date_format", "h_m"));
         var error = Assert.Throws<FormatException>(() => Util_time.TransTimeSecondIntToString(5, 1));
         Assert.Contains("Table \"Language\", text \"date_format\" of \"en\" is \"h_m\"", error.Message);

@@ -1,5 +1,4 @@
 using Meadowlot.Engine;
-using Meadowlot.Game.Tests.Foundation;
 
 namespace Meadowlot.Game.Tests.World;
 
@@ -9,7 +8,7 @@ public sealed class WorldContentTests
     [Fact]
     public void Every_world_object_builds_and_each_trigger_volume_has_a_relay()
     {
-        using var game = new FoundationHost();
+        using var game = new GameTestHost(start: false);
         game.LoadTables();   // the land sign listens to the record
         var host = game.Host;
         var registry = host.Context.Resources;
