@@ -1,7 +1,7 @@
 using Meadowlot.Engine;
 using Newtonsoft.Json.Linq;
 
-namespace Meadowlot.Game.Tests.Foundation;
+namespace Meadowlot.Game.Tests.Startup;
 
 [Collection("Game")]
 public sealed class StartupTests

@@ -1,4 +1,4 @@
-namespace Meadowlot.Game.Tests.Foundation;
+namespace Meadowlot.Game.Tests.Tables;
 
 [Collection("Game")]
 public sealed class TableLookupTests : IDisposable

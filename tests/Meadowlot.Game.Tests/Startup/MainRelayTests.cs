@@ -1,6 +1,6 @@
 using Meadowlot.Engine;
 
-namespace Meadowlot.Game.Tests.Foundation;
+namespace Meadowlot.Game.Tests.Startup;
 
 [Collection("Game")]
 public sealed class MainRelayTests : IDisposable

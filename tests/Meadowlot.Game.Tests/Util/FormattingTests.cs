@@ -1,6 +1,6 @@
 using Meadowlot.Engine;
 
-namespace Meadowlot.Game.Tests.Services;
+namespace Meadowlot.Game.Tests.Util;
 
 [Collection("Game")]
 public sealed class FormattingTests
