@@ -1,21 +1,25 @@
 using Meadowlot.Engine;
+using Newtonsoft.Json.Linq;
 
 namespace Meadowlot.Game.Tests;
 
 /// <summary>
 /// A fresh game on a headless host: the real scene (<see cref="GameSetup"/>) with the shipped tables and an in-memory
 /// store, started by its first frame. Collects the log; disposing tears the host down and forgets the game's single
-/// instances, so the next game starts clean. Tests using it belong to the "Game" collection.
+/// instances and the chosen language, so the next game starts clean. Tests using it belong to the "Game" collection.
+/// Variations: <c>start: false</c> leaves the scene unbuilt (for <see cref="LoadTables"/>, <see cref="UseFixture"/>
+/// or <see cref="Launch"/>); <see cref="WithHud"/> is one frame further on; <see cref="WithSmallTables"/> holds only
+/// a few hand-made rows and no scene.
 /// </summary>
 internal sealed class GameTestHost : IDisposable
 {
+    private readonly List<string> ownedDirs = new();
     private bool disposed;
 
     public GameTestHost(MemoryPreferenceStore? store = null, int seed = 12345, bool start = true)
     {
         Store = store ?? new MemoryPreferenceStore();
-        DataDir = Path.Combine(Path.GetTempPath(), $"meadowlot-game-{Guid.NewGuid():N}");
-        Directory.CreateDirectory(DataDir);
+        DataDir = NewTempDir("data");
         Host = new HeadlessHost(Store, DataDir, seed);
         Conf_man.Reset();
         Log.Logged += OnLogged;
@@ -33,6 +37,21 @@ internal sealed class GameTestHost : IDisposable
         return game;
     }
 
+    /// <summary>
+    /// No scene and no table files: only a main row 0 (with <paramref name="language"/>), the English number and
+    /// clock texts and whatever the test adds (<see cref="Texts"/>, <see cref="Sound"/>); the desktop has no locale.
+    /// </summary>
+    public static GameTestHost WithSmallTables(string language = "en")
+    {
+        var game = new GameTestHost(start: false);
+        game.MainRow = new Conf_main { id = 0, language = language, domain_name = "https://meadowlot.example/" };
+        game.Conf.GetMainTable()[0] = game.MainRow;
+        game.Texts("en", ("coin_format_k", "K"), ("coin_format_m", "M"), ("date_format", "h_m_s"), ("agreement_privacy", "privacy/en.html"));
+        Language.Reset();
+        Language.environment = _ => null;
+        return game;
+    }
+
     public HeadlessHost Host { get; }
     public MemoryPreferenceStore Store { get; }
     public string DataDir { get; }
@@ -42,15 +61,35 @@ internal sealed class GameTestHost : IDisposable
     public List<(LogLevel level, string message)> Logs { get; } = new();
     public IEnumerable<string> Errors => Logs.Where(l => l.level == LogLevel.Error).Select(l => l.message);
 
+    /// <summary>Row 0 of the main table of <see cref="WithSmallTables"/>.</summary>
+    public Conf_main MainRow { get; private set; } = new();
+
+    public SilentAudioBackend Audio => (SilentAudioBackend)Host.Context.Audio;
+
     /// <summary>The saved record's JSON as it stands in the store.</summary>
     public string StoredRecord => Store.GetString("GameRecords");
 
-    /// <summary>Builds the scene and runs its first frame, the start-up.</summary>
+    /// <summary>Builds the scene and runs its first frame, the start-up, which must succeed.</summary>
     public void Start()
     {
-        GameSetup.Build(Host.Context);
-        Host.Step(1);
+        Launch();
         Assert.True(Main.Instance.isStarted, Main.Instance.startupError);
+    }
+
+    /// <summary>Builds the scene and runs its first frame; the start-up may fail (see <see cref="Main.isStarted"/>).</summary>
+    public Main Launch(bool mainIsDebug = false)
+    {
+        GameSetup.Build(Host.Context, mainIsDebug);
+        Host.Step(1);
+        return Main.Instance;
+    }
+
+    /// <summary>Loads the tables and records without a scene (the data files are read).</summary>
+    public Conf_man LoadTables()
+    {
+        Host.Context.MakeCurrent();
+        Assert.True(Conf_man.Instance.initialize(), string.Join("\n", Logs.Select(l => l.message)));
+        return Conf_man.Instance;
     }
 
     public void Step(int frames = 1) => Host.Step(frames);
@@ -59,8 +98,71 @@ internal sealed class GameTestHost : IDisposable
 
     public bool RunUntil(Func<bool> condition, int maxFrames = 600) => Host.RunUntil(condition, maxFrames);
 
+    /// <summary>Steps until <paramref name="condition"/> holds; fails naming <paramref name="what"/> after <paramref name="maxFrames"/>.</summary>
+    public void WaitUntil(Func<bool> condition, int maxFrames, string what) => Host.WaitUntil(condition, maxFrames, what);
+
     /// <summary>The application quits: the quit relay runs and the store is flushed.</summary>
     public void Quit() => Host.Quit();
+
+    // ---- fixture tables ---------------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Reads the tables from a copy of the shipped ones, both as "Resources/Config/*.json" and "StreamingAssets/*.json",
+    /// after <paramref name="edit"/> changed them (table name → text; remove an entry to leave the file out).
+    /// </summary>
+    public void UseFixture(Action<Dictionary<string, string>> edit, Action<Dictionary<string, string>>? editResourcesOnly = null)
+    {
+        var shipped = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
+        var tables = Directory.GetFiles(shipped, "*.json")
+            .ToDictionary(f => Path.GetFileNameWithoutExtension(f), File.ReadAllText);
+        edit(tables);
+        var resources = new Dictionary<string, string>(tables);
+        editResourcesOnly?.Invoke(resources);
+
+        var root = NewTempDir("content");
+        Write(Path.Combine(root, "StreamingAssets"), tables);
+        Write(Path.Combine(root, "Resources", "Config"), resources);
+        Host.Context.Resources.ContentRoot = root;
+    }
+
+    /// <summary>Edits row 0 of a shipped table given as JSON array text.</summary>
+    public static string EditRow0(string tableText, Action<JObject> edit)
+    {
+        var rows = JArray.Parse(tableText);
+        edit((JObject)rows[0]);
+        return rows.ToString();
+    }
+
+    /// <summary>Adds texts to a language of the loaded tables, creating the language when it is new.</summary>
+    public GameTestHost Texts(string code, params (string id, string text)[] texts)
+    {
+        var table = Conf.GetLanguageTable();
+        if (!table.TryGetValue(code, out var language)) table[code] = language = new Dictionary<string, string>();
+        foreach (var (id, text) in texts) language[id] = text;
+        return this;
+    }
+
+    /// <summary>Adds a row to the loaded audio table.</summary>
+    public Conf_audio Sound(string id, Conf_audio.Type type, Conf_audio.Loop loop = Conf_audio.Loop.NoLoop)
+    {
+        var row = new Conf_audio { id = id, name = id, type = type, loop = loop, resource = "Sounds/" + id };
+        Conf.GetAudioTable().Add(id, row);
+        return row;
+    }
+
+    private static void Write(string dir, Dictionary<string, string> tables)
+    {
+        Directory.CreateDirectory(dir);
+        foreach (var (name, text) in tables) File.WriteAllText(Path.Combine(dir, name + ".json"), text);
+    }
+
+    private string NewTempDir(string what)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), $"meadowlot-game-{what}-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(dir);
+        ownedDirs.Add(dir);
+        return dir;
+    }
 
     private void OnLogged(LogLevel level, string message)
     {
@@ -75,6 +177,9 @@ internal sealed class GameTestHost : IDisposable
         Log.Logged -= OnLogged;
         Host.Dispose();
         Conf_man.Reset();
-        try { Directory.Delete(DataDir, true); } catch (IOException) { }
+        Language.Reset();
+        Language.environment = Environment.GetEnvironmentVariable;
+        foreach (var dir in ownedDirs)
+            try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 }

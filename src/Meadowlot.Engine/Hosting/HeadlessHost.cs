@@ -83,6 +83,16 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
+    /// <summary>
+    /// Steps until <paramref name="condition"/> holds; throws a <see cref="TimeoutException"/> naming
+    /// <paramref name="what"/> when it still does not after <paramref name="maxFrames"/> frames.
+    /// </summary>
+    public void WaitUntil(Func<bool> condition, int maxFrames, string what)
+    {
+        if (!RunUntil(condition, maxFrames))
+            throw new TimeoutException($"Still waiting after {maxFrames} frames for: {what}");
+    }
+
     /// <summary>Steps for a span of game-clock seconds (at the fixed step).</summary>
     public void RunSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / TimeStep));
 

@@ -41,7 +41,7 @@ public partial class Data_record
         var price = (long)Conf.GetBarn_levels_priceById(barn_id, level);
         if (!IsCoinEnough(price))
         {
-            Util_UI.ShowHoverTooltip(Language.Text("coin_less"));
+            Notices.Show(Language.Text("coin_less"));
             return false;
         }
         var b = GetBarn(barn_id);
@@ -64,7 +64,7 @@ public partial class Data_record
         var price = (long)Conf.GetWorker_levels_priceById(barn_item.worker_Level_id, level);
         if (!IsCoinEnough(price))
         {
-            Util_UI.ShowHoverTooltip(Language.Text("coin_less"));
+            Notices.Show(Language.Text("coin_less"));
             return false;
         }
         var slot = GetBarn(barn_id).GetItem(barn_item.item_id);

@@ -25,7 +25,7 @@ public partial class Data_record
     public int SetItem(int item_id, int value)
     {
         var item = Conf.GetItemById(item_id);
-        Util_UI.ShowHoverTooltip(string.Format(CultureInfo.InvariantCulture, "设置[{0}]：{1}", item.name, value));
+        Notices.Show(string.Format(CultureInfo.InvariantCulture, "设置[{0}]：{1}", item.name, value));
         items[item_id] = value;
         CallItem(item_id, value);
         Save();

@@ -33,15 +33,15 @@ public partial class Data_record
     {
         if (Block() < data.block_unlock)
         {
-            Util_UI.ShowHoverTooltip(Language.Text("block_less"));
+            Notices.Show(Language.Text("block_less"));
             return false;
         }
         if (coin < data.price)
         {
-            Util_UI.ShowHoverTooltip(Language.Text("coin_less"));
+            Notices.Show(Language.Text("coin_less"));
             return false;
         }
-        Util_UI.ShowHoverTooltip(string.Format(CultureInfo.InvariantCulture, Language.Text("coin_purchased"), data.GetBuildTypeName()));
+        Notices.Show(string.Format(CultureInfo.InvariantCulture, Language.Text("coin_purchased"), LocalName(data.GetBuildTypeTextId())));
         Maps()[data.grid.x][data.grid.y] = Data_block.State.Buy;
         InputBlock(1, data);
         if (data.buildType == Conf_block.BuildType.Item)
@@ -52,6 +52,9 @@ public partial class Data_record
         OutputCoin(data.price, true);
         return true;
     }
+
+    // the player's name of a cell's type; a type without a name reads as nothing, as in the developer's names
+    private static string LocalName(string text_id) => text_id.Length == 0 ? "" : Language.Text(text_id);
 
     /// <summary>The highest price of map 0's cells that are not bridges; recomputed while it is 0.</summary>
     public int maxBlockPice
@@ -112,7 +115,7 @@ public partial class Data_record
     /// <summary>The first region of map 0 holding the world position, with half-cell margins; -1 (logged) for none.</summary>
     public int GetPositionRegionID(System.Numerics.Vector3 position)
     {
-        var b = Map.blockSize;
+        var b = Conf_map.blockSize;
         var c = b / 2;
         foreach (var (regionId, corners) in Map0.region)
         {

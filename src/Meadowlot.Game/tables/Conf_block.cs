@@ -102,5 +102,31 @@ public class Conf_block
         _ => "",
     };
 
+    /// <summary>
+    /// The Language text id of the land type's name as the player reads it; empty where the land type has no name.
+    /// (<see cref="GetLandTypeName"/> is the developer's name, for the log.)
+    /// </summary>
+    public string GetLandTypeTextId() => landType switch
+    {
+        LandType.Space => "block_landType_space",
+        LandType.Bridge => "block_landType_bridge",
+        LandType.Road => "block_landType_road",
+        _ => "",
+    };
+
+    /// <summary>
+    /// The Language text id of the build type's name as the player reads it; empty where the build type has no name.
+    /// (<see cref="GetBuildTypeName"/> is the developer's name, for the log.)
+    /// </summary>
+    public string GetBuildTypeTextId() => buildType switch
+    {
+        BuildType.Item => "block_buildType_item",
+        BuildType.Barn => "block_buildType_barn",
+        BuildType.Shop => "block_buildType_shop",
+        BuildType.Acquisition => "block_buildType_acquisition",
+        BuildType.Ship => "block_buildType_ship",
+        _ => "",
+    };
+
     public override string ToString() => Conf_json.ToText(this);
 }

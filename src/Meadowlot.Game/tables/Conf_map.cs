@@ -3,6 +3,9 @@ namespace Meadowlot.Game.Tables;
 /// <summary>A row of "Map": the grid of cells, its regions, the opening order, the guide groups and the start cell.</summary>
 public class Conf_map
 {
+    /// <summary>The side of a cell in world units: cell (x, y) is centred at (x × size, 0, −y × size).</summary>
+    public const int blockSize = 6;
+
     public int id;
     public string name = "";
 

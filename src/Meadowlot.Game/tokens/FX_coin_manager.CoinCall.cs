@@ -8,12 +8,12 @@ public partial class FX_coin_manager
     private sealed class CoinCall : Call
     {
         private readonly int coin_count, count_fx, step;
-        private readonly Step_endDelegate? step_endDelegate;
+        private readonly CoinShareDelegate? step_endDelegate;
         private readonly object? userData;
         private int index;
         private int reported;
 
-        public CoinCall(FX_coin_manager manager, int coin_count, int count_fx, Step_endDelegate? step_endDelegate, object? userData)
+        public CoinCall(FX_coin_manager manager, int coin_count, int count_fx, CoinShareDelegate? step_endDelegate, object? userData)
             : base(manager)
         {
             this.coin_count = coin_count;
@@ -26,10 +26,9 @@ public partial class FX_coin_manager
         public void OnTokenLanded(FX_coin_explode_item token, object? data)
         {
             if (settled) return;
-            var pair = new[] { 0, 1 };
             var hud = Hud();
-            if (hud == null) OnArrive(pair);
-            else hud.FXInputCoin(token.transform.position, OnArrive, pair);
+            if (hud == null) OnArrive(null);
+            else hud.FXInputCoin(token.transform.position, OnArrive, null);
         }
 
         private void OnArrive(object? data)
@@ -42,14 +41,14 @@ public partial class FX_coin_manager
             index++;
             reported += amount;
             if (index >= count_fx) manager.Done(this);
-            step_endDelegate?.Invoke(new object?[] { userData, amount }, isLast);
+            step_endDelegate?.Invoke(new CoinShare(userData, amount), isLast);
         }
 
         protected override void SettleValue()
         {
             if (index >= count_fx) return;
             index = count_fx;
-            step_endDelegate?.Invoke(new object?[] { userData, coin_count - reported }, true);
+            step_endDelegate?.Invoke(new CoinShare(userData, coin_count - reported), true);
         }
     }
 }

@@ -10,12 +10,12 @@ public partial class FX_coin_manager
         private readonly Transform transform_target;
         private readonly int item_id, item_count, tokens;
         private readonly Action? onItemComplete;
-        private readonly Action<object>? onComplete;
+        private readonly Action<SoldItems>? onComplete;
         private float delay_moveTo_bezier;
         private int index;
 
         public SaleCall(FX_coin_manager manager, Transform transform_target, int item_id, int item_count, int tokens,
-            Action? onItemComplete, Action<object>? onComplete) : base(manager)
+            Action? onItemComplete, Action<SoldItems>? onComplete) : base(manager)
         {
             this.transform_target = transform_target;
             this.item_id = item_id;
@@ -48,7 +48,7 @@ public partial class FX_coin_manager
             Log.Info(LogTexts.SaleDone);
             manager.Done(this);
             if (burst != null && burst.IsAlive) GameObject.Destroy(burst.gameObject);
-            onComplete?.Invoke(new[] { item_id, item_count });
+            onComplete?.Invoke(new SoldItems(item_id, item_count));
         }
 
         protected override void SettleValue()
@@ -61,7 +61,7 @@ public partial class FX_coin_manager
             }
             if (index >= tokens) return;
             index = tokens;
-            onComplete?.Invoke(new[] { item_id, item_count });
+            onComplete?.Invoke(new SoldItems(item_id, item_count));
         }
     }
 }

@@ -18,8 +18,13 @@ public partial class FX_coin_manager
         public bool finished;
         private bool completeSent;
 
-        // chunks on their way: [chunk, 1 when it completes the amount else 0]
-        private readonly List<decimal[]> flying = new();
+        // chunks on their way, told apart by identity (two chunks of the same size are different flights)
+        private readonly List<Chunk> flying = new();
+
+        private sealed class Chunk(decimal amount)
+        {
+            public readonly decimal amount = amount;
+        }
 
         public StreamCall(FX_coin_manager manager, decimal count, Vector3 position, Step_startDelegate? step_startDelegate,
             Step_endDelegate? step_endDelegate, GameObject? owner) : base(manager)
@@ -57,7 +62,7 @@ public partial class FX_coin_manager
                 Finish();
                 return;
             }
-            var data = new[] { chunk, count <= 0 ? 1m : 0m };
+            var data = new Chunk(chunk);
             if (count <= 0) completeSent = true;
             flying.Add(data);
             step_startDelegate?.Invoke(chunk);
@@ -69,9 +74,9 @@ public partial class FX_coin_manager
 
         private void OnArrive(object? userData)
         {
-            if (settled || userData is not decimal[] data || !flying.Remove(data)) return;
+            if (settled || userData is not Chunk data || !flying.Remove(data)) return;
             if (finished && flying.Count == 0) manager.Done(this);
-            step_endDelegate?.Invoke(data[0], IsLastOfAll());
+            step_endDelegate?.Invoke(data.amount, IsLastOfAll());
         }
 
         // Flights take different times, so the chunk that completed the amount need not land last: the flag goes with
@@ -94,7 +99,7 @@ public partial class FX_coin_manager
             {
                 var data = flying[0];
                 flying.RemoveAt(0);
-                step_endDelegate?.Invoke(data[0], IsLastOfAll());
+                step_endDelegate?.Invoke(data.amount, IsLastOfAll());
             }
         }
     }

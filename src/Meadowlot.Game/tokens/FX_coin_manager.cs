@@ -12,9 +12,14 @@ namespace Meadowlot.Game.Tokens;
 /// </summary>
 public partial class FX_coin_manager : Component
 {
-    public delegate void Step_startDelegate(object? userData);
-    public delegate void Step_endDelegate(object? userData, bool isComplete);
-    public delegate void CompleteDelegate(object? userData);
+    /// <summary>A chunk of a coin stream sets off.</summary>
+    public delegate void Step_startDelegate(decimal chunk);
+
+    /// <summary>A chunk of a coin stream lands; <paramref name="isComplete"/> on the last of the amount.</summary>
+    public delegate void Step_endDelegate(decimal chunk, bool isComplete);
+
+    /// <summary>A coin token of a burst reaches the display; <paramref name="isLast"/> on the burst's last.</summary>
+    public delegate void CoinShareDelegate(CoinShare share, bool isLast);
 
     public const string CoinSprite = "Sprites/icon_coin";
     public const string BlockSprite = "Sprites/icon_block";
@@ -125,10 +130,10 @@ public partial class FX_coin_manager : Component
 
     /// <summary>
     /// Item tokens out of <paramref name="position"/> that fly to <paramref name="transform_target"/>: every arrival but
-    /// the last calls <paramref name="onItemComplete"/>, the last calls <paramref name="onComplete"/> with [item id, count].
+    /// the last calls <paramref name="onItemComplete"/>, the last calls <paramref name="onComplete"/> with the item and its count.
     /// </summary>
     public void FXOutputItem_rocket(Transform transform_target, int item_id, int item_count, Vector3 position, bool isPlayer,
-        float delay, bool isShorten, bool death_automatic, Action? onItemComplete, Action<object>? onComplete)
+        float delay, bool isShorten, bool death_automatic, Action? onItemComplete, Action<SoldItems>? onComplete)
     {
         if (item_count < 1) return;
         var tokens = isShorten ? GetOutputItem_shorten(item_count) : item_count;
@@ -143,12 +148,12 @@ public partial class FX_coin_manager : Component
     // ---- coin burst -------------------------------------------------------------------------------------------------
 
     /// <summary>
-    /// Coin tokens out of <paramref name="position"/> to the display's coin counter. Each arrival reports
-    /// [<paramref name="userData"/>, share] to <paramref name="step_endDelegate"/>, flagged on the last; the shares add
-    /// up to <paramref name="coin_count"/>. The caller credits.
+    /// Coin tokens out of <paramref name="position"/> to the display's coin counter. Each arrival reports its share,
+    /// tagged with <paramref name="userData"/>, to <paramref name="step_endDelegate"/>, flagged on the last; the shares
+    /// add up to <paramref name="coin_count"/>. The caller credits.
     /// </summary>
     public void FXInputCoin(int coin_count, Vector3 position, float delay, Step_startDelegate? step_startDelegate,
-        Step_endDelegate? step_endDelegate, object? userData)
+        CoinShareDelegate? step_endDelegate, object? userData)
     {
         var count_fx = GetOutputItem_shorten(coin_count);
         if (count_fx <= 0) return;

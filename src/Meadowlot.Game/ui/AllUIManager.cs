@@ -28,7 +28,13 @@ public class AllUIManager : Component
     /// <summary>The live instance, or null (for code that may run without a user interface).</summary>
     internal static AllUIManager? current => _instance is { IsAlive: true } ? _instance : null;
 
-    protected override void Awake() => _instance = this;
+    protected override void Awake()
+    {
+        _instance = this;
+        // the rules' notices show as floating messages; the handler is static, so a second root never doubles them
+        Notices.Raised -= Util_UI.ShowNotice;
+        Notices.Raised += Util_UI.ShowNotice;
+    }
 
     protected override void OnDestroy()
     {

@@ -63,6 +63,9 @@ public static class Util_UI
         return true;
     }
 
+    /// <summary>Shows a notice of the game's rules (see <see cref="Notices"/>) as a floating message.</summary>
+    internal static void ShowNotice(string message) => ShowHoverTooltip(message);
+
     /// <summary>The sprite at <paramref name="path"/>, or a plain disc (with a slightly darker rim) when nothing is packaged there.</summary>
     public static Sprite LoadSpriteOrCircle(string path, out bool found)
     {

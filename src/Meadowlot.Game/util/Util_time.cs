@@ -14,6 +14,10 @@ public static class Util_time
     {
         var format = type == 0 ? ":_:_ " : Language.Text("date_format");
         var pieces = format.Split('_');
+        if (pieces.Length < 3)
+            throw new FormatException(string.Format(CultureInfo.InvariantCulture,
+                "Table \"Language\", text \"date_format\" of \"{0}\" is \"{1}\": it needs three pieces split at \"_\" (hour, minute, second)",
+                Language.systemLanguage, format));
         var hours = second >= 3600 ? ZeroFilling(second / 3600) + pieces[0] : "";
         var minutes = type == 1 && second % 3600 < 60 ? "" : ZeroFilling(second % 3600 / 60) + pieces[1];
         var seconds = ZeroFilling(second % 60) + pieces[2];

@@ -164,9 +164,9 @@ public class Block_buy : Component
     }
 
     /// <summary>A chunk sets off: its coins leave the player and count as paid into this cell.</summary>
-    private void OnStepStart(object? userData)
+    private void OnStepStart(decimal amount)
     {
-        var chunk = Chunk(userData);
+        var chunk = decimal.Truncate(amount);
         var record = Record;
         if (isComplete || chunk <= 0) return;
         record.OutputCoin((long)chunk, false);
@@ -175,9 +175,9 @@ public class Block_buy : Component
     }
 
     /// <summary>A chunk lands: the price drops; when it is paid off the purchase runs, once.</summary>
-    private void OnStepEnd(object? userData, bool isLast)
+    private void OnStepEnd(decimal amount, bool isLast)
     {
-        var chunk = Chunk(userData);
+        var chunk = decimal.Truncate(amount);
         var record = Record;
         var flown = Math.Min(chunk, inFlight);
         inFlight -= flown;
@@ -198,15 +198,6 @@ public class Block_buy : Component
         }
         Conf_man.Instance.SaveRecordList();
     }
-
-    /// <summary>The whole coins of a chunk as the stream reports it.</summary>
-    private static decimal Chunk(object? userData) => userData switch
-    {
-        decimal d => decimal.Truncate(d),
-        int i => i,
-        long l => l,
-        _ => 0m,
-    };
 
     private void Complete()
     {

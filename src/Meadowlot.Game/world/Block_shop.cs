@@ -27,9 +27,9 @@ public class Block_shop : Component
     private uint _rocket_level_total;
     private int _rocket_level = -1;
 
-    /// <summary>The one sale list of every shop ([item id, count]) and the index of the next entry to send.</summary>
-    public static List<int[]> sellItems = new();
-    public static int sellItem_index;
+    /// <summary>This shop's sale under way: the kinds to send, in order, and the index of the next one.</summary>
+    public readonly List<SoldItems> sellItems = new();
+    public int sellItem_index;
 
     private static Data_record Record => Conf_man.Instance.Record;
 
@@ -125,12 +125,12 @@ public class Block_shop : Component
     {
         if (!CanSell()) return;
         Audio_manager.Play("Audio_item_output", Camera.main?.transform, 0.3f);
-        sellItems = new List<int[]>();
+        sellItems.Clear();
         sellItem_index = 0;
         foreach (var id in conf_shop.items_id)
         {
             var count = Record.GetItemCount(id);
-            if (count > 0) sellItems.Add([id, count]);
+            if (count > 0) sellItems.Add(new SoldItems(id, count));
         }
         if (sellItems.Count > 0) FXOutputItem(sellItem_index);
     }
@@ -139,7 +139,7 @@ public class Block_shop : Component
     public void FXOutputItem(int index)
     {
         if (index < 0 || index >= sellItems.Count) return;
-        var item_id = sellItems[index][0];
+        var item_id = sellItems[index].item_id;
         // what the record holds now is what leaves it, so nothing is emptied unpaid (nor paid twice)
         var count = Record.GetItemCount(item_id);
         if (count > 0)
@@ -160,19 +160,19 @@ public class Block_shop : Component
     }
 
     // the last token of a kind has reached the shop: count it, save, and send its coins to the display
-    private void OnKindArrived(object data)
+    private void OnKindArrived(SoldItems sold)
     {
-        var pair = (int[])data;
         item_count++;
         rocket_level = GetRocket_level();
         Record.SetShopItemsCount(ShopId, item_count);
-        FX_coin_manager.Instance.FXInputCoin(pair[1], block_trigger.transform.position, 0, null, OnCoinArrived, pair[0]);
+        FX_coin_manager.Instance.FXInputCoin(sold.count, block_trigger.transform.position, 0, null, OnCoinArrived, sold.item_id);
     }
 
-    private static void OnCoinArrived(object? userData, bool isComplete)
+    // a coin token of a kind's burst reaches the display, tagged with the item it was paid for
+    private static void OnCoinArrived(CoinShare share, bool isComplete)
     {
-        if (userData is not object?[] { Length: 2 } pair || pair[0] is not int item_id || pair[1] is not int share) return;
-        Record.InputCoin(share * Record.GetItemLevelPrice(item_id), false);
+        if (share.userData is not int item_id) return;
+        Record.InputCoin(share.amount * Record.GetItemLevelPrice(item_id), false);
         if (isComplete) Conf_man.Instance.SaveRecordList();
     }
 

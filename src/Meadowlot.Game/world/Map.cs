@@ -18,7 +18,7 @@ public class Map : Component
 
     private static Map? instance;
 
-    public static int blockSize = 6;
+    public const int blockSize = Conf_map.blockSize;
 
     private Conf_map? _data;
 

@@ -78,7 +78,7 @@ public sealed class NavMeshAgentTests : IDisposable
         var agent = Agent(Vector3.Zero);
         agent.stoppingDistance = 0f;
         agent.SetDestination(new Vector3(10f, 0f, 0f));
-        Assert.True(host.RunUntil(() => !agent.hasPath, 600));
+        host.WaitUntil(() => !agent.hasPath, 600, "the agent to finish its path");
         // the free cells nearest the barn's middle are the first ones clear of its walls grown by the agent's radius
         // (cell centres 4.5 away on each side)
         var p = agent.transform.position;

@@ -52,7 +52,7 @@ public sealed class SequenceTests : IDisposable
             .SetUpdate(true)
             .OnKill(() => killedAtFrame = Time.frameCount);
         Time.timeScale = 0f;
-        Assert.True(host.RunUntil(() => killedAtFrame > 0, 200));
+        host.WaitUntil(() => killedAtFrame > 0, 200, "the sequence to be killed");
         Assert.InRange(killedAtFrame, 72, 73);
         Assert.Equal(new Vector3(2, 0, 0), token.position);
     }

@@ -11,8 +11,7 @@ internal static class AvatarKit
     /// <summary>Runs until the welcome is over and the stick steers again.</summary>
     public static void WaitForControls(GameTestHost game)
     {
-        Assert.True(game.RunUntil(() => UICanvasControllerInput.Instance.enableJoystick && !Farmer.isInSequence, 400),
-            "the controls never came back");
+        game.WaitUntil(() => UICanvasControllerInput.Instance.enableJoystick && !Farmer.isInSequence, 400, "the controls to come back");
     }
 
     public static Vector3 Position => Farmer.transform.position;

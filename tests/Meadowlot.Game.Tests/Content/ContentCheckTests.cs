@@ -33,6 +33,8 @@ public class ContentCheckTests
         "common_cancel", "common_ok", "barn_button_level", "barn_button_getAll", "shop_button_sell", "trees_button_get",
         "crops_refresh_title", "crops_refresh_button", "multiplier_new_title", "multiplier_new_explain",
         "guide_move_hint", "ad_video_ok", "ad_video_cancel",
+        "block_buildType_item", "block_buildType_barn", "block_buildType_shop", "block_buildType_acquisition",
+        "block_buildType_ship", "block_landType_space", "block_landType_bridge", "block_landType_road",
     };
 
     // Read with escapes resolved, so a "\n" in the table becomes a line break.
@@ -140,7 +142,7 @@ public class ContentCheckTests
                 problems.Add($"{at}: landType {land} is none of 0, 2, 9");
             if ((int)cell["price"]! < 0 || (int)cell["block_unlock"]! < 0)
                 problems.Add($"{at}: negative price or block_unlock");
-            if (p.x * 6 + 3 >= BettingCornerWorldX - 60)
+            if (p.x * Conf_map.blockSize + Conf_map.blockSize / 2 >= BettingCornerWorldX - 60)
                 problems.Add($"{at}: too close to the betting corner at world x {BettingCornerWorldX}");
             var region = map.RegionOf(p.x, p.y);
             switch (build)
@@ -485,8 +487,7 @@ public class ContentCheckTests
     public void Every_sound_has_its_file_once_the_sounds_are_in()
     {
         var folder = Path.Combine(T.RepoRoot, "src", "Meadowlot.Game", "assets", "sounds");
-        if (!Directory.Exists(folder))
-            return; // the generated sounds have not landed yet
+        Assert.True(Directory.Exists(folder), "the sounds folder is missing: " + folder);
         var missing = Rows("Audio").Select(r => ((string)r["resource"]!).Replace("Sounds/", "") + ".wav")
             .Where(f => !File.Exists(Path.Combine(folder, f))).ToList();
         Assert.True(missing.Count == 0, "missing in assets/sounds: " + string.Join(", ", missing));

@@ -13,7 +13,7 @@ internal sealed class ContentTables
         "AddIncome_group", "Audio", "Player", "Weapon", "Skill", "Worker", "Wheel_items",
     };
 
-    private static readonly Lazy<ContentTables> shipped = new(() => new ContentTables(FindRepoRoot()));
+    private static readonly Lazy<ContentTables> shipped = new(() => new ContentTables(RepositoryRoot.Path));
 
     public static ContentTables Shipped => shipped.Value;
 
@@ -39,14 +39,6 @@ internal sealed class ContentTables
 
     public JObject Main => Row("Main", 0) ?? throw new InvalidOperationException("Main has no row 0");
     public JObject Map => Row("Map", 0) ?? throw new InvalidOperationException("Map has no row 0");
-
-    public static string FindRepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Meadowlot.sln")))
-                return dir.FullName;
-        throw new DirectoryNotFoundException("no Meadowlot.sln above " + AppContext.BaseDirectory);
-    }
 
     private JToken Parse(string name, JTokenType expected)
     {

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Meadowlot.Engine;
-using Meadowlot.Game.Tests.Foundation;
 using Meadowlot.Game.Tests.World;
 using Newtonsoft.Json.Linq;
 
@@ -19,11 +18,11 @@ public sealed class LandPurchaseTests
     private static readonly Conf_block.Grid Crossing = new(3, 4);
 
     /// <summary>The shipped tables with the crossing's price and the starting coins changed.</summary>
-    private static FoundationHost Game(int price, int coins, MemoryPreferenceStore? store = null) =>
+    private static GameTestHost Game(int price, int coins, MemoryPreferenceStore? store = null) =>
         WorldFixture.Start(t =>
         {
             WorldFixture.EditShippedMap(t, m => m["blocks"]![3]![4]!["price"] = price);
-            t["Main"] = FoundationHost.EditRow0(t["Main"], m => m["coin"] = coins);
+            t["Main"] = GameTestHost.EditRow0(t["Main"], m => m["coin"] = coins);
         }, store);
 
     private static Block_buy Sign(Conf_block.Grid grid) =>
@@ -32,14 +31,14 @@ public sealed class LandPurchaseTests
     private static FX_coin_manager Fx => FX_coin_manager.Instance;
 
     /// <summary>Counts the purchases by the record's land call-outs.</summary>
-    private static List<Conf_block> ListenToPurchases(FoundationHost game)
+    private static List<Conf_block> ListenToPurchases(GameTestHost game)
     {
         var bought = new List<Conf_block>();
         game.Record.blockChangeDelegates.Add((_, data) => bought.Add(data));
         return bought;
     }
 
-    private static int SavedPaid(FoundationHost game, Conf_block.Grid grid)
+    private static int SavedPaid(GameTestHost game, Conf_block.Grid grid)
     {
         var paid = JObject.Parse(game.StoredRecord)["block_paid"]?[string.Format(CultureInfo.InvariantCulture, "{0}_{1}", grid.x, grid.y)];
         return paid == null ? 0 : paid.Value<int>();
@@ -83,7 +82,7 @@ public sealed class LandPurchaseTests
             var sign = Sign(Crossing);
             Assert.True(AvatarDriver.WalkUntil(game.Host, OnCrossing, () => sign.data.price < 1000));
             Assert.True(AvatarDriver.WalkTo(game.Host, Start));
-            Assert.True(game.Host.RunUntil(() => Fx.inFlightCount == 0, 600));
+            game.Host.WaitUntil(() => Fx.inFlightCount == 0, 600, "every token landed");
             game.Host.RunSeconds(1);
 
             paid = 1000 - sign.data.price;
@@ -102,7 +101,7 @@ public sealed class LandPurchaseTests
 
             // paying the rest buys it, for what was left
             Assert.True(AvatarDriver.WalkUntil(game.Host, OnCrossing, () => game.Record.IsBlockBuy(Crossing)));
-            Assert.True(game.Host.RunUntil(() => Fx.inFlightCount == 0, 600));
+            game.Host.WaitUntil(() => Fx.inFlightCount == 0, 600, "every token landed");
             Assert.Equal(4000, game.Record.Coin());
             Assert.Equal(0, SavedPaid(game, Crossing));
         }
@@ -122,7 +121,7 @@ public sealed class LandPurchaseTests
         Assert.True(AvatarDriver.WalkTo(game.Host, new Vector3(18, 0, -20.6f)));
         Assert.True(sign.data.price > game.Record.Coin() - 4000, "tokens of the first stream are still on their way");
         Assert.True(AvatarDriver.WalkUntil(game.Host, OnCrossing, () => game.Record.IsBlockBuy(Crossing), 1200));
-        Assert.True(game.Host.RunUntil(() => Fx.inFlightCount == 0, 600));
+        game.Host.WaitUntil(() => Fx.inFlightCount == 0, 600, "every token landed");
         game.Host.RunSeconds(1);
 
         Assert.Single(bought);
@@ -143,7 +142,7 @@ public sealed class LandPurchaseTests
 
         sign.Buy();   // bought at once (the debug keys) while tokens fly
         var arrived = 1000 - sign.data.price;
-        Assert.True(game.Host.RunUntil(() => Fx.inFlightCount == 0, 600));
+        game.Host.WaitUntil(() => Fx.inFlightCount == 0, 600, "every token landed");
         game.Host.RunSeconds(1);
 
         Assert.Single(bought);

@@ -27,14 +27,14 @@ public sealed class EconomyLoopScriptTests
         // the payment lowers the cell's in-memory price, so it is read before
         var crossing = game.Conf.GetMapById(0).blocks[3][4]!;
         var landPrice = crossing.price;
-        Assert.True(game.RunUntil(() => script.QuitRequested, script.LastFrame + 1), "the script never quit");
+        game.WaitUntil(() => script.QuitRequested, script.LastFrame + 1, "the script to quit");
         game.Quit();
 
         var record = game.Record;
         var sold = (int)record.GetShopItemsCount(0);
         decimal start = game.Conf.GetMainById(0).coin;
         Assert.True(sold >= game.Conf.GetItemById(Apple).output_total, $"only {sold} apples sold");
-        Assert.True(record.IsBlockBuy(crossing.grid), "the crossing was not bought");
+        Assert.True(record.IsBlockBuy(crossing.grid), "the crossing to be bought");
         Assert.Equal(start + sold * record.GetItemLevelPrice(Apple) - landPrice, record.Coin());
         Assert.Equal(0, record.GetItemCount(Apple));
 
@@ -48,11 +48,7 @@ public sealed class EconomyLoopScriptTests
 
     private static string ScriptPath()
     {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var path = Path.Combine(dir.FullName, "scripts", "economy-loop.txt");
-            if (File.Exists(path)) return path;
-        }
-        throw new FileNotFoundException("scripts/economy-loop.txt not found above " + AppContext.BaseDirectory);
+        var path = Path.Combine(RepositoryRoot.Path, "scripts", "economy-loop.txt");
+        return File.Exists(path) ? path : throw new FileNotFoundException("scripts/economy-loop.txt is missing", path);
     }
 }

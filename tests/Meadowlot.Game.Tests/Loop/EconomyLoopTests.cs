@@ -59,7 +59,7 @@ public sealed class EconomyLoopTests
 
             // 1. the plot hands its produce over one unit at a time while the avatar stands on it
             WalkTo(game, OnPlot, 300);
-            Assert.True(game.RunUntil(() => FirstPlot.IsEmpty() && record.GetItemCount(Apple) == total, 300), "the plot was not emptied");
+            game.WaitUntil(() => FirstPlot.IsEmpty() && record.GetItemCount(Apple) == total, 300, "the plot to be emptied");
             game.RunSeconds(0.5f);
             Stage(game, "plot emptied");
             Assert.Equal(total, record.GetItemCount(Apple));
@@ -71,7 +71,7 @@ public sealed class EconomyLoopTests
             // 2. the shop takes every apple at the level price; the coins arrive as their tokens reach the display
             WalkTo(game, AtShopCounter, 400);
             coins += total * applePrice;
-            Assert.True(game.RunUntil(() => record.Coin() == coins && Settled, 900), $"the sale paid {record.Coin()}, not {coins}");
+            game.WaitUntil(() => record.Coin() == coins && Settled, 900, $"the sale to pay {coins}");
             game.RunSeconds(0.5f);
             Stage(game, "sold");
             Assert.Equal(coins, record.Coin());
@@ -89,7 +89,7 @@ public sealed class EconomyLoopTests
             WalkTo(game, OnStartRoad, 300);
             WalkTo(game, OnCrossing, 300);
             coins -= landPrice;
-            Assert.True(game.RunUntil(() => record.IsBlockBuy(Crossing) && Settled, 900), "the crossing was not bought");
+            game.WaitUntil(() => record.IsBlockBuy(Crossing) && Settled, 900, "the crossing to be bought");
             game.RunSeconds(1f);
             Stage(game, "land bought");
             Assert.Equal(coins, record.Coin());
@@ -105,7 +105,7 @@ public sealed class EconomyLoopTests
             // 4. back on the plot, the apples that grew meanwhile are collected, so the restart has produce to bring back
             WalkTo(game, OnStartRoad, 300);
             WalkTo(game, OnPlot, 300);
-            Assert.True(game.RunUntil(() => FirstPlot.IsEmpty() && Carried == record.GetItemCount(Apple), 120));
+            game.WaitUntil(() => FirstPlot.IsEmpty() && Carried == record.GetItemCount(Apple), 120, "the plot emptied into the trunk");
             game.RunSeconds(0.5f);
             regrown = record.GetItemCount(Apple);
             Assert.InRange(regrown, 1, total - 1);
@@ -150,11 +150,11 @@ public sealed class EconomyLoopTests
             expected = record.Coin() + total * record.GetItemLevelPrice(Apple);
             WaitForControls(game);
             WalkTo(game, OnPlot, 300);
-            Assert.True(game.RunUntil(() => FirstPlot.IsEmpty() && record.GetItemCount(Apple) == total, 300));
+            game.WaitUntil(() => FirstPlot.IsEmpty() && record.GetItemCount(Apple) == total, 300, "the plot emptied");
             game.RunSeconds(0.5f);
 
             WalkTo(game, AtShopCounter, 400);
-            Assert.True(game.RunUntil(() => record.GetItemCount(Apple) == 0, 120), "the sale never started");
+            game.WaitUntil(() => record.GetItemCount(Apple) == 0, 120, "the sale to start");
             game.Step(10);
             // the apples have left the record, their coins are not in yet
             Assert.Equal(0, record.GetItemCount(Apple));
@@ -183,8 +183,7 @@ public sealed class EconomyLoopTests
     // ---- driving the avatar -------------------------------------------------------------------------------------------
 
     private static void WaitForControls(GameTestHost game) =>
-        Assert.True(game.RunUntil(() => UICanvasControllerInput.Instance.enableJoystick && !Farmer.isInSequence, 400),
-            "the controls never came back");
+        game.WaitUntil(() => UICanvasControllerInput.Instance.enableJoystick && !Farmer.isInSequence, 400, "the controls to come back");
 
     /// <summary>
     /// Walks the avatar to <paramref name="target"/> (its height ignored) with the stick alone: every frame the stick

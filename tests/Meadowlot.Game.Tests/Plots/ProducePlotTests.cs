@@ -20,14 +20,14 @@ public sealed class ProducePlotTests
     {
         WaitForControls(game);
         game.Host.Input.joystick = new Vector2(-1, 0);
-        Assert.True(game.RunUntil(() => plot.isPlayerEnter, 120), "the avatar never reached the plot");
+        game.WaitUntil(() => plot.isPlayerEnter, 120, "the avatar to reach the plot");
         game.Host.Input.joystick = Vector2.Zero;
     }
 
     private static void WalkOff(GameTestHost game, Block_item_trees plot)
     {
         game.Host.Input.joystick = new Vector2(1, 0);
-        Assert.True(game.RunUntil(() => !plot.isPlayerEnter, 120), "the avatar never left the plot");
+        game.WaitUntil(() => !plot.isPlayerEnter, 120, "the avatar to leave the plot");
         game.Host.Input.joystick = Vector2.Zero;
     }
 
@@ -57,7 +57,7 @@ public sealed class ProducePlotTests
         Assert.Equal(due, dropFrames);
         Assert.True(plot.isGrowing);
 
-        Assert.True(game.RunUntil(() => game.Record.GetItemCount(Apple) == total, 120));
+        game.WaitUntil(() => game.Record.GetItemCount(Apple) == total, 120, "every apple of the plot credited");
         game.RunSeconds(1f);
         Assert.Equal(total, game.Record.GetItemCount(Apple));
         Assert.Equal(total, Carried);
@@ -86,7 +86,7 @@ public sealed class ProducePlotTests
         Assert.Equal(handed, game.Record.GetItemCount(Apple));
 
         // the regrowth started when the avatar stepped onto the full plot
-        Assert.True(game.RunUntil(() => plot.count > left, (int)(refresh * 60) + 10));
+        game.WaitUntil(() => plot.count > left, (int)(refresh * 60) + 10, "the plot to grow a piece back");
         Assert.Equal(left + 1, plot.count);
         Assert.Equal(left + 1, plot.gridItem3D.GetItemCount());
         Assert.InRange(game.Context.Clock.time - entered, refresh, refresh + 1.5f / 60f);
@@ -112,7 +112,7 @@ public sealed class ProducePlotTests
         Assert.True(plot.count < plot.conf_item.output_total);
         Assert.True(plot.isGrowing);
 
-        Assert.True(game.RunUntil(() => plot.count == 0, 120));
+        game.WaitUntil(() => plot.count == 0, 120, "the plot to be emptied");
         game.RunSeconds(0.5f);
         Assert.NotNull(plot.time_update);
         Assert.Empty(game.Errors);
@@ -126,7 +126,7 @@ public sealed class ProducePlotTests
         using var game = new GameTestHost();
         var plot = FirstPlot;
         WalkOnto(game, plot);
-        Assert.True(game.RunUntil(() => plot.count == 0, 120));
+        game.WaitUntil(() => plot.count == 0, 120, "the plot to be emptied");
         WalkOff(game, plot);
 
         game.Host.Pause(true);
@@ -173,7 +173,7 @@ public sealed class ProducePlotTests
             var plot = FirstPlot;
             grid = plot.data!.grid;
             WalkOnto(game, plot);
-            Assert.True(game.RunUntil(() => plot.count == 0, 120));
+            game.WaitUntil(() => plot.count == 0, 120, "the plot to be emptied");
             WalkOff(game, plot);
             game.Quit();
             var entry = game.Conf.Record_offline.data_trees[new Data_item_trees.Offline(Apple, grid, 0).GetKey()];

@@ -1,11 +1,10 @@
-using Meadowlot.Game.Tests.Foundation;
 
 namespace Meadowlot.Game.Tests.Records;
 
 [Collection("Game")]
 public sealed class BarnRulesTests : IDisposable
 {
-    private readonly FoundationHost game = new();
+    private readonly GameTestHost game = new(start: false);
     private readonly Data_record record;
     private readonly Conf_barn.Item slot;
 
@@ -87,8 +86,8 @@ public sealed class BarnRulesTests : IDisposable
     public void Upgrades_without_enough_coins_change_nothing()
     {
         // in a started game, so that the floating message has its panel
-        using var started = new FoundationHost();
-        started.Start();
+        using var started = new GameTestHost(start: false);
+        started.Launch();
         var r = started.Record;
         var barnSlot = started.Conf.GetBarnById(0).items[0];
         r.SetCoin(0);

@@ -1,11 +1,10 @@
-using Meadowlot.Game.Tests.Foundation;
 
 namespace Meadowlot.Game.Tests.Records;
 
 [Collection("Game")]
 public sealed class CoinItemRulesTests : IDisposable
 {
-    private readonly FoundationHost game = new();
+    private readonly GameTestHost game = new(start: false);
     private readonly Data_record record;
 
     public CoinItemRulesTests()

@@ -1,4 +1,3 @@
-using Meadowlot.Game.Tests.Foundation;
 
 namespace Meadowlot.Game.Tests.Records;
 
@@ -6,7 +5,7 @@ namespace Meadowlot.Game.Tests.Records;
 public sealed class DropRollTests : IDisposable
 {
     private const int ItemId = 100;   // an "AddIncome_items" row of the shipped table
-    private readonly FoundationHost game = new(seed: 4242);
+    private readonly GameTestHost game = new(seed: 4242, start: false);
 
     public DropRollTests() => game.LoadTables();
 

@@ -1,13 +1,12 @@
 using System.Numerics;
 using Meadowlot.Engine;
-using Meadowlot.Game.Tests.Foundation;
 
 namespace Meadowlot.Game.Tests.Records;
 
 [Collection("Game")]
 public sealed class LandRulesTests : IDisposable
 {
-    private readonly FoundationHost game = new();
+    private readonly GameTestHost game = new(start: false);
     private readonly Data_record record;
     private readonly Conf_map map;
 

@@ -1,5 +1,4 @@
 using Meadowlot.Engine;
-using Meadowlot.Game.Tests.Foundation;
 using Newtonsoft.Json.Linq;
 
 namespace Meadowlot.Game.Tests.Records;
@@ -62,9 +61,9 @@ public sealed class RecordLoadTests
     {
         var store = new MemoryPreferenceStore();
         store.SetString(key, text);
-        using var game = new FoundationHost(store);
+        using var game = new GameTestHost(store, start: false);
 
-        var main = game.Start();
+        var main = game.Launch();
 
         Assert.True(main.isStarted, main.startupError);
         Assert.Equal(text, store.GetString(key + "_corrupt"));
@@ -91,9 +90,9 @@ public sealed class RecordLoadTests
         var store = new MemoryPreferenceStore();
         Conf_block priced, vanished;
         Data_block.State[][] table;
-        using (var first = new FoundationHost(store))
+        using (var first = new GameTestHost(store, start: false))
         {
-            first.Start();
+            first.Launch();
             var map = first.Conf.GetMapById(0);
             table = first.Record.Maps().Select(r => r.ToArray()).ToArray();
             priced = map.blocks.SelectMany(r => r).First(c => c != null && c.price > 0 && c.grid.x < map.blocks.Length - 1)!;
@@ -113,8 +112,8 @@ public sealed class RecordLoadTests
         text["maps"]!["0"] = JArray.FromObject(saved.Select(r => r.Select(s => (int)s)));
         store.SetString("GameRecords", text.ToString(Newtonsoft.Json.Formatting.None));
 
-        using var second = new FoundationHost(store);
-        Assert.True(second.Start().isStarted);
+        using var second = new GameTestHost(store, start: false);
+        Assert.True(second.Launch().isStarted);
         var fitted = second.Record.Maps();
 
         Assert.Equal(table.Length, fitted.Length);

@@ -9,7 +9,7 @@ public sealed class AudioManagerTests
     [Fact]
     public void Music_and_sounds_play_silently_without_a_device()
     {
-        using var scope = new ServiceScope();
+        using var scope = GameTestHost.WithSmallTables();
         scope.Sound("Music_main_0", Conf_audio.Type.Music, Conf_audio.Loop.Loop);
         scope.Sound("Audio_UI_button_click", Conf_audio.Type.Audio);
         scope.Sound("Audio_wheel_start", Conf_audio.Type.Audio, Conf_audio.Loop.Loop);
@@ -35,7 +35,7 @@ public sealed class AudioManagerTests
     [Fact]
     public void An_id_the_table_lacks_raises()
     {
-        using var scope = new ServiceScope();
+        using var scope = GameTestHost.WithSmallTables();
         scope.Sound("Audio_item_coin", Conf_audio.Type.Audio);
         Audio_manager.InitAudioTable(Conf_man.Instance.GetAudioTable());
 
@@ -47,7 +47,7 @@ public sealed class AudioManagerTests
     [Fact]
     public void Global_pause_and_sound_mute_reach_the_backend()
     {
-        using var scope = new ServiceScope();
+        using var scope = GameTestHost.WithSmallTables();
         Audio_manager.SetPause(true, 0.1f);
         Audio_manager.SetAudioMute(true);
         Assert.True(scope.Audio.Paused);

@@ -6,7 +6,7 @@ public sealed class LanguageTests
     [Fact]
     public void Missing_text_id_raises_without_fallback()
     {
-        using var scope = new ServiceScope("fi");
+        using var scope = GameTestHost.WithSmallTables("fi");
         scope.Texts("fi", ("coin_less", "Kolikot eivät riitä"));
         scope.Texts("en", ("only_english", "English"));
 
@@ -18,7 +18,7 @@ public sealed class LanguageTests
     [Fact]
     public void Configured_code_missing_from_the_table_fails_every_lookup()
     {
-        using var scope = new ServiceScope("de");
+        using var scope = GameTestHost.WithSmallTables("de");
         Assert.Throws<KeyNotFoundException>(() => Language.Text("coin_format_k"));
     }
 
@@ -28,7 +28,7 @@ public sealed class LanguageTests
     [InlineData("C", true, "English")]
     public void System_language_follows_the_desktop_when_the_table_holds_it(string lang, bool tableHasFinnish, string expected)
     {
-        using var scope = new ServiceScope("system");
+        using var scope = GameTestHost.WithSmallTables("system");
         scope.Texts("en", ("hello", "English"));
         if (tableHasFinnish) scope.Texts("fi", ("hello", "Suomi"));
         Language.environment = name => name == "LANG" ? lang : null;
@@ -39,13 +39,13 @@ public sealed class LanguageTests
     [Fact]
     public void Language_is_chosen_once_per_run()
     {
-        using var scope = new ServiceScope("system");
+        using var scope = GameTestHost.WithSmallTables("system");
         scope.Texts("en", ("hello", "English")).Texts("fi", ("hello", "Suomi"));
         Language.environment = name => name == "LANG" ? "fi_FI.UTF-8" : null;
         Assert.Equal("Suomi", Language.Text("hello"));
 
         Language.environment = name => name == "LANG" ? "en_GB.UTF-8" : null;
-        scope.Main.language = "en";
+        scope.MainRow.language = "en";
         Assert.Equal("fi", Language.systemLanguage);
         Assert.Equal("Suomi", Language.Text("hello"));
     }
@@ -83,7 +83,7 @@ public sealed class LanguageTests
     [Fact]
     public void Escapes_are_unescaped_only_when_asked()
     {
-        using var scope = new ServiceScope();
+        using var scope = GameTestHost.WithSmallTables();
         scope.Texts("en", ("trees_explain", @"Fill every tree\nat once"));
 
         Assert.Equal("Fill every tree\nat once", Language.Text("trees_explain", true));

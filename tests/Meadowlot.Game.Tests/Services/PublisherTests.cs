@@ -35,7 +35,7 @@ public sealed class PublisherTests : IDisposable
     [Fact]
     public void Privacy_page_is_the_domain_followed_by_the_localised_path_as_one_argument()
     {
-        using var scope = new ServiceScope();
+        using var scope = GameTestHost.WithSmallTables();
 
         Publisher.PrivacyAgreement();
 
@@ -55,8 +55,8 @@ public sealed class PublisherTests : IDisposable
     [InlineData("; rm -rf ~")]
     public void Non_web_addresses_are_refused_and_logged(string domain)
     {
-        using var scope = new ServiceScope();
-        scope.Main.domain_name = domain;
+        using var scope = GameTestHost.WithSmallTables();
+        scope.MainRow.domain_name = domain;
         using var log = new LogCapture();
 
         Publisher.PrivacyAgreement();
@@ -68,7 +68,7 @@ public sealed class PublisherTests : IDisposable
     [Fact]
     public void A_missing_opener_is_logged_not_thrown()
     {
-        using var scope = new ServiceScope();
+        using var scope = GameTestHost.WithSmallTables();
         Publisher.startProcess = _ => throw new Win32Exception(2, "No such file or directory");
         using var log = new LogCapture();
 
@@ -80,7 +80,7 @@ public sealed class PublisherTests : IDisposable
     [Fact]
     public void A_missing_privacy_text_fails_as_a_lookup()
     {
-        using var scope = new ServiceScope();
+        using var scope = GameTestHost.WithSmallTables();
         Conf_man.Instance.GetLanguageTable()["en"].Remove("agreement_privacy");
         Assert.Throws<KeyNotFoundException>(Publisher.PrivacyAgreement);
         Assert.Empty(started);

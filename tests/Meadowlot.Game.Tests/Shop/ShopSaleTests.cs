@@ -13,12 +13,17 @@ public sealed class ShopSaleTests
     private const int Orange = 9;
     private const int Corn = 3;
 
+    private const int Milk = 4;
+    private const int Egg = 10;
+
     /// <summary>The farm shop (shop 0, selling apples, wheat and oranges) set up on its cell, as the map sets it up.</summary>
-    private static Block_shop FarmShop(GameTestHost game)
+    private static Block_shop FarmShop(GameTestHost game) => ShopOnItsCell(game, 0);
+
+    private static Block_shop ShopOnItsCell(GameTestHost game, int shopId)
     {
-        var cell = game.Conf.GetMapById(0).blocks.SelectMany(c => c).First(b => b is { buildType: Conf_block.BuildType.Shop, build_id: 0 })!;
+        var cell = game.Conf.GetMapById(0).blocks.SelectMany(c => c).First(b => b is { buildType: Conf_block.BuildType.Shop } && b.build_id == shopId)!;
         var shop = Util_gameObject.InstantiateResources<Block_shop>("Block/Block_shop")!;
-        shop.transform.position = new Vector3(cell.grid.x * 6, 0, -cell.grid.y * 6);
+        shop.transform.position = new Vector3(cell.grid.x * Map.blockSize, 0, -cell.grid.y * Map.blockSize);
         shop.Setup(cell, true);
         return shop;
     }
@@ -55,7 +60,7 @@ public sealed class ShopSaleTests
         game.RunSeconds(0.3f);
         Assert.Equal(0, record.GetItemCount(Wheat));
 
-        Assert.True(game.RunUntil(() => record.Coin() == expected && FX_coin_manager.Instance.inFlightCount == 0, 900));
+        game.WaitUntil(() => record.Coin() == expected && FX_coin_manager.Instance.inFlightCount == 0, 900, "the sale paid");
         game.RunSeconds(2);
 
         Assert.Equal(expected, record.Coin());
@@ -121,6 +126,34 @@ public sealed class ShopSaleTests
         Assert.Equal(expected, again.Record.Coin());
         Assert.Equal(0, again.Record.GetItemCount(Apple));
         Assert.Equal(8u, again.Record.GetShopItemsCount(0));
+    }
+
+    [Fact]
+    public void Two_shops_selling_at_once_each_sell_their_own_list()
+    {
+        using var game = GameTestHost.WithHud();
+        var farm = FarmShop(game);
+        var ranch = ShopOnItsCell(game, 1);   // corn, milk and eggs
+        var record = game.Record;
+        record.InputItem(Apple, 3, true);
+        record.InputItem(Wheat, 4, true);
+        record.InputItem(Orange, 5, true);
+        record.InputItem(Corn, 6, true);
+        record.InputItem(Milk, 7, true);
+        var expected = record.Coin() + new[] { (Apple, 3), (Wheat, 4), (Orange, 5), (Corn, 6), (Milk, 7) }
+            .Sum(k => k.Item2 * record.GetItemLevelPrice(k.Item1));
+
+        Enter(farm, Avatar());
+        game.RunSeconds(0.1f);   // the farm shop's next kind leaves 0.25 s after its first
+        Enter(ranch, Avatar());
+        game.WaitUntil(() => record.Coin() == expected && FX_coin_manager.Instance.inFlightCount == 0, 900, "both sales paid");
+
+        Assert.All(new[] { Apple, Wheat, Orange, Corn, Milk }, id => Assert.Equal(0, record.GetItemCount(id)));
+        Assert.Equal(0, record.GetItemCount(Egg));
+        Assert.Equal(12u, record.GetShopItemsCount(0));
+        Assert.Equal(13u, record.GetShopItemsCount(1));
+        Assert.Equal(12u, farm.item_count);
+        Assert.Equal(13u, ranch.item_count);
     }
 
     [Theory]

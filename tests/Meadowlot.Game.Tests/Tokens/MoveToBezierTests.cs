@@ -49,7 +49,7 @@ public sealed class MoveToBezierTests
         Near(new Vector3(0.8f), go.transform.localScale);
         moving.transform.position = new Vector3(30, 0, 30);
 
-        Assert.True(host.RunUntil(() => arrived != null, 120));
+        host.WaitUntil(() => arrived != null, 120, "the flight to arrive");
         Assert.Same(mover, arrived);
         Near(new Vector3(6, 0, 0), at);
         host.Step(1);

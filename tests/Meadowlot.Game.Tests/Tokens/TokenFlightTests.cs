@@ -38,7 +38,7 @@ public sealed class TokenFlightTests
         var amounts = ListenToItems(game, Apple);
 
         Fx.FXInputItem(Apple, count, new Vector3(6, 0, -6), true, 0, isShorten, true);
-        Assert.True(game.RunUntil(() => Fx.inFlightCount == 0));
+        game.WaitUntil(() => Fx.inFlightCount == 0, 600, "every call to land");
         game.RunSeconds(2);
 
         Assert.Equal(expected, amounts);
@@ -75,12 +75,8 @@ public sealed class TokenFlightTests
         using var game = GameTestHost.WithHud();
         var reports = new List<(object? data, int amount, bool isLast)>();
         Fx.FXInputCoin(coins, new Vector3(6, 0, -6), 0, null,
-            (userData, isLast) =>
-            {
-                var pair = (object?[])userData!;
-                reports.Add((pair[0], (int)pair[1]!, isLast));
-            }, "shop");
-        Assert.True(game.RunUntil(() => reports.Count == tokens));
+            (share, isLast) => reports.Add((share.userData, share.amount, isLast)), "shop");
+        game.WaitUntil(() => reports.Count == tokens, 600, "every coin token reported");
         game.RunSeconds(2);
 
         Assert.Equal(tokens, reports.Count);
@@ -105,8 +101,8 @@ public sealed class TokenFlightTests
                 Assert.Null(done);
                 each++;
             },
-            data => done = (int[])data);
-        Assert.True(game.RunUntil(() => done != null));
+            data => done = [data.item_id, data.count]);
+        game.WaitUntil(() => done != null, 600, "the kind's last token");
 
         Assert.Equal(2, each);
         Assert.Equal(new[] { Apple, 3 }, done);
@@ -147,7 +143,7 @@ public sealed class TokenFlightTests
         var expected = chunks.Split(' ').Select(c => decimal.Parse(c, CultureInfo.InvariantCulture)).ToList();
 
         sign.Start(decimal.Parse(price, CultureInfo.InvariantCulture));
-        Assert.True(game.RunUntil(() => sign.landed.Count == expected.Count && Fx.inFlightCount == 0));
+        game.WaitUntil(() => sign.landed.Count == expected.Count && Fx.inFlightCount == 0, 600, "every chunk landed");
         game.RunSeconds(3);
 
         Assert.Equal(expected, sign.setOff);
@@ -164,7 +160,7 @@ public sealed class TokenFlightTests
         var sign = new Sign();
 
         sign.Start(1000);
-        Assert.True(game.RunUntil(() => sign.landed.Any(l => l.isComplete), 1200));
+        game.WaitUntil(() => sign.landed.Any(l => l.isComplete), 1200, "the chunk that completes the price");
         game.RunSeconds(3);
 
         Assert.Equal(19, sign.landed.Count);
@@ -201,7 +197,7 @@ public sealed class TokenFlightTests
         var sign = new Sign();
 
         var timer = sign.Start(2000, 0);
-        Assert.True(game.RunUntil(() => sign.setOff.Count == 2));
+        game.WaitUntil(() => sign.setOff.Count == 2, 600, "two chunks set off");
         Fx.FXOutputCoin_stop(timer);
         Fx.FXOutputCoin_stop(null);
         game.RunSeconds(3);
@@ -219,7 +215,7 @@ public sealed class TokenFlightTests
         var sign = new Sign();
 
         sign.Start(2000, 0);
-        Assert.True(game.RunUntil(() => sign.setOff.Count == 1));
+        game.WaitUntil(() => sign.setOff.Count == 1, 600, "the first chunk set off");
         GameObject.Destroy(sign.owner);
         game.RunSeconds(3);
 
@@ -239,11 +235,11 @@ public sealed class TokenFlightTests
 
         Fx.FXInputItem(Apple, 7, new Vector3(6, 0, -6), true, 0, true, true);
         Fx.FXInputItem(Wheat, 3, new Vector3(6, 0, -6), true, 0, false, true);
-        Fx.FXInputCoin(100, new Vector3(6, 0, -6), 0, null, (data, _) => coinsIn += (int)((object?[])data!)[1]!, null);
+        Fx.FXInputCoin(100, new Vector3(6, 0, -6), 0, null, (data, _) => coinsIn += data.amount, null);
         Fx.FXOutputItem_rocket(target.transform, Apple, 4, Vector3.Zero, true, 0, false, true, null, data =>
         {
             saleDone = true;
-            Fx.FXInputCoin(40, Vector3.Zero, 0, null, (d, _) => coinsIn += (int)((object?[])d!)[1]!, null);
+            Fx.FXInputCoin(40, Vector3.Zero, 0, null, (d, _) => coinsIn += d.amount, null);
         });
         sign.Start(2000, 0);
         game.RunSeconds(0.5f);

@@ -135,7 +135,7 @@ public sealed class HudTests
         using var game = new GameTestHost();
         game.Step(2);
         FX_coin_manager.Instance.FXInputItem(2, 7, new Vector3(6, 0, -6), true, 0, false, true);
-        Assert.True(game.RunUntil(() => FX_coin_manager.Instance.inFlightCount == 0));
+        game.WaitUntil(() => FX_coin_manager.Instance.inFlightCount == 0, 600, "every token landed");
         game.Step(2);
 
         Assert.Equal(7, game.Record.GetItemCount(2));

@@ -74,4 +74,29 @@ public sealed class TooltipTests
         game.Record.BuyBlock(cell);
         Assert.Contains(Open(), t => t.Texts["Text_message"].text == Language.Text("coin_less"));
     }
+
+    [Theory]
+    [InlineData("en_GB.UTF-8", "Shop purchased")]
+    [InlineData("zh_CN.UTF-8", "商店购买成功")]
+    [InlineData("zh_TW.UTF-8", "商店購買成功")]
+    public void A_cell_bought_outright_is_named_in_the_players_language(string locale, string expected)
+    {
+        Language.environment = name => name == "LANG" ? locale : null;
+        Language.Reset();
+        try
+        {
+            using var game = new GameTestHost();
+            var shop = game.Record.GetConfBlock(Conf_block.BuildType.Shop, Data_block.State.UnBuy).First();
+            var cell = new Conf_block { grid = shop.grid, buildType = shop.buildType, build_id = shop.build_id };
+
+            Assert.True(game.Record.BuyBlock(cell));
+
+            Assert.Contains(Open(), t => t.Texts["Text_message"].text == expected);
+        }
+        finally
+        {
+            Language.environment = Environment.GetEnvironmentVariable;
+            Language.Reset();
+        }
+    }
 }

@@ -135,10 +135,10 @@ public sealed class UiRootTests
         Assert.Equal("Window_a", hint.name);
 
         var before = ui.panel_modal.transform.childCount;
-        Assert.ThrowsAny<Exception>(() => ui.Modal<UiRootTests>());
+        Assert.Throws<InvalidOperationException>(() => ui.Modal<UiRootTests>());
         Assert.Contains("找不到资源：UI/UiRootTests", game.Errors);
         Assert.Equal(before, ui.panel_modal.transform.childCount);
-        Assert.ThrowsAny<Exception>(() => ui.Main<UiRootTests>());
+        Assert.Throws<InvalidOperationException>(() => ui.Main<UiRootTests>());
         Assert.Empty(ui.window_stack_array);
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Meadowlot.Engine;
-using Meadowlot.Game.Tests.Foundation;
 using Newtonsoft.Json.Linq;
 using static Meadowlot.Game.Tests.World.WorldFixture;
 
@@ -12,7 +11,7 @@ public sealed class CellContentTests
     private static readonly int GroundMask = LayerMask.GetMask("Ground");
 
     /// <summary>The shipped map with every cell bought.</summary>
-    private static FoundationHost AllBought()
+    private static GameTestHost AllBought()
     {
         var store = new MemoryPreferenceStore();
         using (var first = Start(_ => { }, store)) first.Record.UnlockAllMaps();
@@ -20,7 +19,7 @@ public sealed class CellContentTests
     }
 
     /// <summary>The small map with (1, 1) and (2, 1) replaced.</summary>
-    private static FoundationHost SmallWith(JObject cell11, JObject cell21, params (int x, int y, JObject cell)[] more) =>
+    private static GameTestHost SmallWith(JObject cell11, JObject cell21, params (int x, int y, JObject cell)[] more) =>
         Start(t =>
         {
             var rows = JArray.Parse(SmallMap());
@@ -190,7 +189,7 @@ public sealed class CellContentTests
     [InlineData("{\"multiplier_weapon\": {\"x\": 3, \"y\": 2}}")]
     public void A_main_table_without_the_pickup_cells_still_lets_every_purchase_through_and_saves_it(string cells)
     {
-        using var game = Start(t => t["Main"] = FoundationHost.EditRow0(t["Main"], m => m["unlock_multiplier_weapon"] = JObject.Parse(cells)));
+        using var game = Start(t => t["Main"] = GameTestHost.EditRow0(t["Main"], m => m["unlock_multiplier_weapon"] = JObject.Parse(cells)));
         Assert.True(AvatarDriver.WalkUntil(game.Host, new Vector3(18, 0, -24), () => game.Record.IsBlockBuy(new Conf_block.Grid(3, 4))));
         game.Host.Step(2);
         Assert.Equal((int)Data_block.State.Buy, JObject.Parse(game.StoredRecord)["maps"]!["0"]![3]![4]!.Value<int>());

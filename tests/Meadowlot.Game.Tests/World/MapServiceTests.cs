@@ -38,7 +38,7 @@ public sealed class MapServiceTests
         Assert.True(orange.IsEmpty());
         Assert.False(Map.Instance.IsHaveBlockItemTrees());
 
-        Assert.True(game.Host.RunUntil(() => FX_coin_manager.Instance.inFlightCount == 0, 900));
+        game.Host.WaitUntil(() => FX_coin_manager.Instance.inFlightCount == 0, 900, "every token landed");
         Assert.Equal(20, game.Record.GetItemCount(Apple));
         Assert.Equal(3, game.Record.GetItemCount(Orange));
     }

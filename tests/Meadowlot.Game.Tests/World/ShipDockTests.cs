@@ -29,7 +29,7 @@ public sealed class ShipDockTests
     /// The fixture map split into three regions by column (x = 0, x = 1..2, x = 3) with a bought dock in each, the
     /// avatar starting at (1, 1) in region 1.
     /// </summary>
-    private static Foundation.FoundationHost ThreeIslands() => Start(t =>
+    private static GameTestHost ThreeIslands() => Start(t =>
     {
         var rows = JArray.Parse(SmallMap());
         rows[0]["region"] = new JObject

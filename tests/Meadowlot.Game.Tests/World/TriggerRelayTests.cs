@@ -32,7 +32,7 @@ public sealed class TriggerRelayTests
         };
 
         walker.WalkTo(new Vector3(12, 0, 0));
-        Assert.True(host.RunUntil(() => walker.arrived, 600));
+        host.WaitUntil(() => walker.arrived, 600, "the walker to arrive");
         host.Step(5);
 
         Assert.Equal(Block_trigger.TriggerType.Enter, kinds.First());
@@ -60,7 +60,7 @@ public sealed class TriggerRelayTests
             if (collider == walker.controller) second.Add(kind);
         };
         walker.WalkTo(new Vector3(12, 0, 0));
-        Assert.True(host.RunUntil(() => walker.arrived, 600));
+        host.WaitUntil(() => walker.arrived, 600, "the walker to arrive");
         host.Step(3);
 
         Assert.Equal(0, first);

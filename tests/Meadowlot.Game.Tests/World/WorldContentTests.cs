@@ -1,5 +1,4 @@
 using Meadowlot.Engine;
-using Meadowlot.Game.Tests.Foundation;
 
 namespace Meadowlot.Game.Tests.World;
 
@@ -9,7 +8,7 @@ public sealed class WorldContentTests
     [Fact]
     public void Every_world_object_builds_and_each_trigger_volume_has_a_relay()
     {
-        using var game = new FoundationHost();
+        using var game = new GameTestHost(start: false);
         game.LoadTables();   // the land sign listens to the record
         var host = game.Host;
         var registry = host.Context.Resources;
@@ -34,7 +33,7 @@ public sealed class WorldContentTests
     public void The_scenery_without_a_started_game_draws_only_its_sea_and_logs_no_error()
     {
         using var host = new HeadlessHost();
-        using var log = new Services.LogCapture();
+        using var log = new LogCapture();
         var scenery = new GameObject("Scenery").AddComponent<Scenery>();
         host.Step();
         Assert.DoesNotContain(log.Lines, l => l.level == LogLevel.Error);

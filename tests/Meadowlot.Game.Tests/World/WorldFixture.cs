@@ -1,6 +1,5 @@
 using System.Numerics;
 using Meadowlot.Engine;
-using Meadowlot.Game.Tests.Foundation;
 using Newtonsoft.Json.Linq;
 
 namespace Meadowlot.Game.Tests.World;
@@ -57,20 +56,20 @@ internal static class WorldFixture
 
     /// <summary>Edits row 0 of the shipped "Map" table.</summary>
     public static void EditShippedMap(Dictionary<string, string> tables, Action<JObject> edit) =>
-        tables["Map"] = FoundationHost.EditRow0(tables["Map"], edit);
+        tables["Map"] = GameTestHost.EditRow0(tables["Map"], edit);
 
     /// <summary>A game on the given tables (started: the map is built).</summary>
-    public static FoundationHost Start(Action<Dictionary<string, string>> edit, MemoryPreferenceStore? store = null)
+    public static GameTestHost Start(Action<Dictionary<string, string>> edit, MemoryPreferenceStore? store = null)
     {
-        var game = new FoundationHost(store);
+        var game = new GameTestHost(store, start: false);
         game.UseFixture(edit);
-        var main = game.Start();
+        var main = game.Launch();
         Assert.True(main.isStarted, main.startupError);
         game.Host.Step(2);   // the heads-up display sets itself up on its first frame
         return game;
     }
 
-    public static FoundationHost StartSmall(MemoryPreferenceStore? store = null) =>
+    public static GameTestHost StartSmall(MemoryPreferenceStore? store = null) =>
         Start(t => t["Map"] = SmallMap(), store);
 
     /// <summary>The grid positions that show a cell.</summary>
@@ -91,7 +90,7 @@ internal static class WorldFixture
     /// <summary>The grid positions of the edge colliders, read from where they stand.</summary>
     public static HashSet<(int, int)> Colliders() =>
         Map.Instance.colliders.Values.Where(t => t.gameObject.IsAlive)
-            .Select(t => ((int)MathF.Round(t.position.X / 6f), (int)MathF.Round(-t.position.Z / 6f))).ToHashSet();
+            .Select(t => ((int)MathF.Round(t.position.X / Map.blockSize), (int)MathF.Round(-t.position.Z / Map.blockSize))).ToHashSet();
 
     /// <summary>Buys a shown cell for sale at once (the debug purchase) and saves.</summary>
     public static void Buy(int x, int y)

@@ -10,7 +10,7 @@ namespace Meadowlot.Game.Content.Models;
 /// </summary>
 public static class GroundModels
 {
-    public const float CellSize = 6f;
+    public const float CellSize = Conf_map.blockSize;
 
     /// <summary>Number of looks <see cref="Space"/> knows (0 is plain grass).</summary>
     public const int GroundVariants = 4;

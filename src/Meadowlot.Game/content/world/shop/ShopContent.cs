@@ -16,7 +16,7 @@ public static class ShopContent
     public static readonly Vector3 TriggerCenter = new(0, 1f, -0.4f);
     public static readonly Vector3 TriggerSize = new(4.4f, 2f, 3f);
 
-    private const float CellSize = 6f;
+    private const float CellSize = Conf_map.blockSize;
 
     public static void Register(ResourceRegistry r) => r.Register(ShopPath, Shop);
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Meadowlot.Engine;
 
-namespace Meadowlot.Game.Tests.Services;
+namespace Meadowlot.Game.Tests.Util;
 
 [Collection("Game")]
 public sealed class WorldToUITests

@@ -1,7 +1,7 @@
 using Meadowlot.Engine;
 using Newtonsoft.Json.Linq;
 
-namespace Meadowlot.Game.Tests.Foundation;
+namespace Meadowlot.Game.Tests.Startup;
 
 [Collection("Game")]
 public sealed class StartupTests
@@ -9,8 +9,8 @@ public sealed class StartupTests
     [Fact]
     public void A_first_start_creates_the_record_from_main_row_0_and_the_map_and_stores_both_records()
     {
-        using var game = new FoundationHost();
-        var main = game.Start();
+        using var game = new GameTestHost(start: false);
+        var main = game.Launch();
 
         Assert.True(main.isStarted, main.startupError);
         var conf = game.Conf;
@@ -48,9 +48,9 @@ public sealed class StartupTests
     {
         var store = new MemoryPreferenceStore();
         string saved;
-        using (var first = new FoundationHost(store))
+        using (var first = new GameTestHost(store, start: false))
         {
-            first.Start();
+            first.Launch();
             var record = first.Record;
             record.SetCoin(1234.50m);
             record.InputItem(2, 5, true);
@@ -66,8 +66,8 @@ public sealed class StartupTests
         }
         Assert.Contains("\"coin\":1234.50,", saved);
 
-        using var second = new FoundationHost(store);
-        Assert.True(second.Start().isStarted);
+        using var second = new GameTestHost(store, start: false);
+        Assert.True(second.Launch().isStarted);
         Assert.Equal(saved.Replace("\"games_number\":1,", "\"games_number\":2,"), second.StoredRecord);
         Assert.Equal(12.75m, second.Record.GetBlockPaid(new Conf_block.Grid(3, 4)));
         Assert.Equal(12, second.Record.GetBarnItemCount(0, second.Conf.GetBarnById(0).items[0]));
@@ -79,15 +79,15 @@ public sealed class StartupTests
     public void The_start_up_plays_the_music_and_applies_the_saved_sound_settings(bool music, bool audio, bool vibration)
     {
         var store = new MemoryPreferenceStore();
-        using (var first = new FoundationHost(store))
+        using (var first = new GameTestHost(store, start: false))
         {
-            first.Start();
+            first.Launch();
             first.Record.data_setting = new Data_setting { music = music, audio = audio, vibration = vibration };
             first.Conf.SaveRecordList();
         }
 
-        using var game = new FoundationHost(store);
-        Assert.True(game.Start().isStarted);
+        using var game = new GameTestHost(store, start: false);
+        Assert.True(game.Launch().isStarted);
 
         var backend = (SilentAudioBackend)game.Host.Context.Audio;
         Assert.Contains(("Music_main_0", 0.3f), backend.Played);   // started even when paused at once
@@ -102,12 +102,12 @@ public sealed class StartupTests
     public void The_scene_flag_picks_the_table_source_and_the_table_flag_rules_the_trial_rolls(
         bool sceneIsDebug, bool expectedFlag, int rollLines)
     {
-        using var game = new FoundationHost();
+        using var game = new GameTestHost(start: false);
         game.UseFixture(
-            tables => tables["Main"] = FoundationHost.EditRow0(tables["Main"], r => r["isDebug"] = false),
-            resources => resources["Main"] = FoundationHost.EditRow0(resources["Main"], r => r["isDebug"] = true));
+            tables => tables["Main"] = GameTestHost.EditRow0(tables["Main"], r => r["isDebug"] = false),
+            resources => resources["Main"] = GameTestHost.EditRow0(resources["Main"], r => r["isDebug"] = true));
 
-        var main = game.Start(sceneIsDebug);
+        var main = game.Launch(sceneIsDebug);
 
         Assert.True(main.isStarted, main.startupError);
         Assert.Equal(expectedFlag, main.isDebug);
@@ -118,9 +118,9 @@ public sealed class StartupTests
     [Fact]
     public void The_trial_rolls_are_1000_blows_of_3_on_the_drop_state_the_game_continues()
     {
-        using var game = new FoundationHost();
-        game.UseFixture(tables => tables["Main"] = FoundationHost.EditRow0(tables["Main"], r => r["isDebug"] = true));
-        game.Start(true);
+        using var game = new GameTestHost(start: false);
+        game.UseFixture(tables => tables["Main"] = GameTestHost.EditRow0(tables["Main"], r => r["isDebug"] = true));
+        game.Launch(true);
 
         var line = Assert.Single(game.Logs, l => l.message.StartsWith("数量：", StringComparison.Ordinal)).message;
         var parts = line.Split('\n');
@@ -154,7 +154,7 @@ public sealed class StartupTests
     [InlineData("Language", "Language配置", "null", "Main")]
     public void A_bad_table_stops_the_start_up_at_that_table(string table, string label, string fault, string nextTable)
     {
-        using var game = new FoundationHost();
+        using var game = new GameTestHost(start: false);
         game.UseFixture(tables =>
         {
             switch (fault)
@@ -171,7 +171,7 @@ public sealed class StartupTests
             }
         });
 
-        var main = game.Start();
+        var main = game.Launch();
 
         Assert.False(main.isStarted);
         Assert.Contains("Conf_man.initialize", main.startupError);
@@ -195,7 +195,7 @@ public sealed class StartupTests
     [Fact]
     public void A_language_code_given_twice_keeps_the_second()
     {
-        using var game = new FoundationHost();
+        using var game = new GameTestHost(start: false);
         game.UseFixture(tables => tables["Language"] =
             "{\"en\":{\"coin_less\":\"first\"},\"zh\":{\"coin_less\":\"中\"},\"en\":{\"coin_less\":\"second\"}}");
         var conf = game.LoadTables();

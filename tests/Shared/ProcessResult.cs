@@ -1,4 +1,4 @@
-namespace Meadowlot.Engine.Tests.EndToEnd;
+namespace Meadowlot.TestSupport;
 
 public sealed record ProcessResult(int ExitCode, string Output, string Error)
 {

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
-namespace Meadowlot.Engine.Tests.EndToEnd;
+namespace Meadowlot.TestSupport;
 
 /// <summary>
 /// A virtual X screen from xvfb-run. <see cref="Open"/> keeps one running for in-process windows (the display is put
@@ -14,6 +14,15 @@ public sealed class VirtualScreen : IDisposable
 
     public static string? XvfbRun { get; } = FindOnPath("xvfb-run");
 
+    /// <summary>Set to 1 where the window tests must run (CI): a missing xvfb-run then fails them instead of skipping.</summary>
+    public const string RequiredVariable = "MEADOWLOT_REQUIRE_VIRTUAL_SCREEN";
+
+    public static bool Required => Environment.GetEnvironmentVariable(RequiredVariable) == "1";
+
+    // xvfb-run, or a failure saying that it is missing where the window tests are required
+    private static string Xvfb => XvfbRun ?? throw new InvalidOperationException(
+        $"xvfb-run is not installed (apt-get install xvfb xauth), and {RequiredVariable}=1 says the window tests must run");
+
     private VirtualScreen(Process process, string display)
     {
         this.process = process;
@@ -24,7 +33,7 @@ public sealed class VirtualScreen : IDisposable
 
     public static VirtualScreen Open()
     {
-        var start = new ProcessStartInfo(XvfbRun!)
+        var start = new ProcessStartInfo(Xvfb)
         {
             RedirectStandardInput = true,
             RedirectStandardOutput = true,
@@ -44,7 +53,7 @@ public sealed class VirtualScreen : IDisposable
 
     /// <summary>Runs a program on its own virtual screen and waits for it (killed after <paramref name="timeout"/>).</summary>
     public static ProcessResult Run(string program, IEnumerable<string> args, TimeSpan timeout) =>
-        Start(XvfbRun!, new[] { "-a", "-s", ScreenArgs, program }.Concat(args), timeout, null);
+        Start(Xvfb, new[] { "-a", "-s", ScreenArgs, program }.Concat(args), timeout, null);
 
     public static ProcessResult Start(string program, IEnumerable<string> args, TimeSpan timeout, IDictionary<string, string?>? env)
     {

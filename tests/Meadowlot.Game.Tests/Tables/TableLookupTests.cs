@@ -1,9 +1,9 @@
-namespace Meadowlot.Game.Tests.Foundation;
+namespace Meadowlot.Game.Tests.Tables;
 
 [Collection("Game")]
 public sealed class TableLookupTests : IDisposable
 {
-    private readonly FoundationHost game = new();
+    private readonly GameTestHost game = new(start: false);
     private readonly Conf_man conf;
 
     public TableLookupTests() => conf = game.LoadTables();

@@ -2,10 +2,14 @@ using Meadowlot.Engine;
 
 namespace Meadowlot.Engine.Tests.Audio;
 
-public sealed class AudioBackendTests
+/// <summary>
+/// Sound without a sound device: the backend the device opener falls back to, and the silent backend's record of what
+/// was played. Whether the sounds are right is checked by ear in the game; no test opens a real device.
+/// </summary>
+public sealed class AudioFallbackTests
 {
     [Fact]
-    public void Create_never_throws_and_its_backend_survives_missing_files_and_unknown_ids()
+    public void Create_never_throws_and_without_a_device_its_backend_survives_missing_files_and_unknown_ids()
     {
         using var audio = RaylibAudioBackend.Create();
 

@@ -1,6 +1,6 @@
 using Meadowlot.Engine;
 
-namespace Meadowlot.Game.Tests.Services;
+namespace Meadowlot.Game.Tests.Util;
 
 [Collection("Game")]
 public sealed class FormattingTests
@@ -23,14 +23,14 @@ public sealed class FormattingTests
     [InlineData("0", 1, "0")]
     public void FormatNumberKM_cuts_and_never_rounds(string value, int decimalPlaces, string expected)
     {
-        using var scope = new ServiceScope();
+        using var scope = GameTestHost.WithSmallTables();
         Assert.Equal(expected, Util_common.FormatNumberKM(decimal.Parse(value, System.Globalization.CultureInfo.InvariantCulture), decimalPlaces));
     }
 
     [Fact]
     public void Suffix_texts_are_only_needed_from_a_thousand()
     {
-        using var scope = new ServiceScope();
+        using var scope = GameTestHost.WithSmallTables();
         Conf_man.Instance.GetLanguageTable()["en"].Remove("coin_format_k");
 
         Assert.Equal("999", Util_common.FormatNumberKM(999m, 1));
@@ -51,16 +51,17 @@ public sealed class FormattingTests
     [InlineData(5L, 2, "00m05s")]
     public void Clock_texts(long seconds, int type, string expected)
     {
-        using var scope = new ServiceScope();
+        using var scope = GameTestHost.WithSmallTables();
         Assert.Equal(expected, Util_time.TransTimeSecondIntToString(seconds, type));
     }
 
     [Fact]
     public void Date_format_with_too_few_pieces_fails()
     {
-        using var scope = new ServiceScope();
+        using var scope = GameTestHost.WithSmallTables();
         scope.Texts("en", ("date_format", "h_m"));
-        Assert.Throws<IndexOutOfRangeException>(() => Util_time.TransTimeSecondIntToString(5, 1));
+        var error = Assert.Throws<FormatException>(() => Util_time.TransTimeSecondIntToString(5, 1));
+        Assert.Contains("Table \"Language\", text \"date_format\" of \"en\" is \"h_m\"", error.Message);
     }
 
     [Theory]

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Meadowlot.Engine;
 
-namespace Meadowlot.Game.Tests.Services;
+namespace Meadowlot.Game.Tests.Util;
 
 [Collection("Game")]
 public sealed class ObjectUtilTests
@@ -86,7 +86,7 @@ public sealed class ObjectUtilTests
         Assert.True(log.Has(LogLevel.Error, "找不到脚本：" + typeof(Unused).FullName));
         Assert.Contains(host.Scene.rootObjects, go => go.name == "Panel_plain");
 
-        Assert.ThrowsAny<Exception>(() => Brumvik.Internal.Util.InstantiateResources<Marker>("UI/Panel_none"));
+        Assert.Throws<InvalidOperationException>(() => Brumvik.Internal.Util.InstantiateResources<Marker>("UI/Panel_none"));
     }
 
     [Fact]

@@ -1,4 +1,4 @@
-namespace Meadowlot.Engine.Tests.EndToEnd;
+namespace Meadowlot.Tests;
 
 /// <summary>Finds the built game executable (src/Meadowlot, same configuration as these tests) and the dotnet host.</summary>
 public static class GameExecutable
@@ -15,18 +15,12 @@ public static class GameExecutable
         var baseDir = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         var tfm = baseDir.Name;                       // …/bin/<Configuration>/<tfm>
         var configuration = baseDir.Parent?.Name ?? "Debug";
-        for (var dir = baseDir; dir != null; dir = dir.Parent)
-        {
-            if (!File.Exists(Path.Combine(dir.FullName, "Meadowlot.sln"))) continue;
-            var bin = Path.Combine(dir.FullName, "src", "Meadowlot", "bin");
-            var exact = Path.Combine(bin, configuration, tfm, "Meadowlot.dll");
-            if (File.Exists(exact)) return exact;
-            var any = Directory.Exists(bin)
-                ? Directory.EnumerateFiles(bin, "Meadowlot.dll", SearchOption.AllDirectories).OrderByDescending(File.GetLastWriteTimeUtc).FirstOrDefault()
-                : null;
-            if (any != null) return any;
-            throw new FileNotFoundException($"The game is not built under {bin}: run \"dotnet build\" first.");
-        }
-        throw new DirectoryNotFoundException($"No Meadowlot.sln above {baseDir.FullName}");
+        var bin = Path.Combine(RepositoryRoot.Path, "src", "Meadowlot", "bin");
+        var exact = Path.Combine(bin, configuration, tfm, "Meadowlot.dll");
+        if (File.Exists(exact)) return exact;
+        var any = Directory.Exists(bin)
+            ? Directory.EnumerateFiles(bin, "Meadowlot.dll", SearchOption.AllDirectories).OrderByDescending(File.GetLastWriteTimeUtc).FirstOrDefault()
+            : null;
+        return any ?? throw new FileNotFoundException($"The game is not built under {bin}: run \"dotnet build\" first.");
     }
 }

@@ -1,17 +1,17 @@
 using Meadowlot.Engine;
 
-namespace Meadowlot.Game.Tests.Foundation;
+namespace Meadowlot.Game.Tests.Startup;
 
 [Collection("Game")]
 public sealed class MainRelayTests : IDisposable
 {
-    private readonly FoundationHost game = new();
+    private readonly GameTestHost game = new(start: false);
     private readonly Main main;
     private readonly List<string> calls = new();
 
     public MainRelayTests()
     {
-        main = game.Start();
+        main = game.Launch();
         Assert.True(main.isStarted, main.startupError);
     }
 

@@ -1,6 +1,6 @@
 using Meadowlot.Engine;
 
-namespace Meadowlot.Game.Tests.Services;
+namespace Meadowlot.Game.Tests;
 
 /// <summary>Collects the log lines written while it lives.</summary>
 internal sealed class LogCapture : IDisposable

@@ -3,7 +3,7 @@ using Meadowlot.Game;
 using Meadowlot.Game.UI;
 using Meadowlot.Game.UI.Panels;
 
-namespace Meadowlot.Engine.Tests.EndToEnd;
+namespace Meadowlot.Tests;
 
 /// <summary>The game's dialogs and floating message drawn in a real window, at the phone and the desktop size.</summary>
 [Collection(WindowCollection.Name)]

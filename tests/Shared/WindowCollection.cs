@@ -1,4 +1,4 @@
-namespace Meadowlot.Engine.Tests.EndToEnd;
+namespace Meadowlot.TestSupport;
 
 /// <summary>Tests that open windows on a virtual screen run one at a time (display numbers, raylib's single window).</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]

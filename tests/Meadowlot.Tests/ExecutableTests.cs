@@ -1,6 +1,6 @@
 using Meadowlot.Engine;
 
-namespace Meadowlot.Engine.Tests.EndToEnd;
+namespace Meadowlot.Tests;
 
 /// <summary>Runs the real executable as a player would start it.</summary>
 [Collection(WindowCollection.Name)]
