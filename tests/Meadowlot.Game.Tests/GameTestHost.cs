@@ -16,11 +16,20 @@ internal sealed class GameTestHost : IDisposable
     private readonly List<string> ownedDirs = new();
     private bool disposed;
 
+    /// <summary>
+    /// The wall clock the test games read: it runs with each host's unscaled time and goes on where the last game
+    /// left it, so a restart sees no time away unless the test moves the saved stamps back, however busy the machine.
+    /// </summary>
+    private static DateTime wallClock = new(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc);
+
     public GameTestHost(MemoryPreferenceStore? store = null, int seed = 12345, bool start = true)
     {
         Store = store ?? new MemoryPreferenceStore();
         DataDir = NewTempDir("data");
         Host = new HeadlessHost(Store, DataDir, seed);
+        var clock = Host.Context.Clock;
+        var wallStart = wallClock;
+        Time_delay.utcNow = () => wallStart.AddSeconds(clock.unscaledTime);
         Conf_man.Reset();
         Log.Logged += OnLogged;
         if (start) Start();
@@ -175,7 +184,9 @@ internal sealed class GameTestHost : IDisposable
         if (disposed) return;
         disposed = true;
         Log.Logged -= OnLogged;
+        wallClock = Time_delay.utcNow();
         Host.Dispose();
+        Time_delay.utcNow = () => DateTime.UtcNow;
         Conf_man.Reset();
         Language.Reset();
         Language.environment = Environment.GetEnvironmentVariable;

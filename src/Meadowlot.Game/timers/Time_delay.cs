@@ -41,10 +41,16 @@ public class Time_delay : Time_tween
     /// <summary>Whole seconds of wall-clock time since this delay was made (whatever the tween and the time scale did).</summary>
     public long GetCurrentTime() => GetTimeStamp(0) - timeStamp;
 
+    /// <summary>
+    /// Where the wall clock is read. Game tests pin it to their host's clock, so that the time away between two runs
+    /// is what the test says, not how long a busy machine took.
+    /// </summary>
+    internal static Func<DateTime> utcNow = () => DateTime.UtcNow;
+
     /// <summary>The current UTC time as Unix seconds (type 0) or milliseconds (type 1); any other type gives 0.</summary>
     public static long GetTimeStamp(int type = 0)
     {
-        var ticks = DateTime.UtcNow.Ticks - UnixEpochTicks;
+        var ticks = utcNow().Ticks - UnixEpochTicks;
         return type switch
         {
             0 => ticks / 10000000,
