@@ -12,11 +12,11 @@ public static class GuideLayouts
     /// <summary>Where the barn-panel arrow rests, from the panel's centre: left of the hire button, pointing at it.</summary>
     public static readonly Vector2 ArrowRest = new(-250, -380);
 
-    public const float CounterWidth = 190;
-    public const float CounterHeight = 96;
+    public const float CounterWidth = 176;
+    public const float CounterHeight = 88;
 
     /// <summary>
-    /// A cream card above the stick's home: four key-caps (W over A S D) and a stick picture side by side, with the
+    /// A cream card over the stick's home: four key-caps (W over A S D) and a stick picture side by side, with the
     /// text "guide_move_hint" below them.
     /// </summary>
     public static GameObject Move()
@@ -26,7 +26,8 @@ public static class GuideLayouts
 
         var card = UiKit.RoundedPanel(root.transform, "Group_main", new Vector2(600, 210), raycast: false);
         card.gameObject.AddComponent<All_Group>();
-        UiKit.Place(card.rectTransform, new Vector2(0.5f, 0f), new Vector2(600, 210), new Vector2(0, 500), new Vector2(0.5f, 0.5f));
+        // low on the screen, under the farm's first cells and over the stick's home
+        UiKit.Place(card.rectTransform, new Vector2(0.5f, 0f), new Vector2(600, 210), new Vector2(0, 190), new Vector2(0.5f, 0.5f));
 
         var keys = UiKit.Rect(card.transform, "Group_keys");
         UiKit.Place(keys, new Vector2(0.5f, 1f), new Vector2(190, 124), new Vector2(-110, -18), new Vector2(0.5f, 1f));
