@@ -143,6 +143,14 @@ public sealed class GuideTests
     }
 
     [Fact]
+    public void A_group_without_steps_ends_the_guide_and_the_game_starts()
+    {
+        using var game = Start(new MemoryPreferenceStore());
+        Assert.Null(Inspector);
+        Assert.Null(PlayerArrow);
+    }
+
+    [Fact]
     public void A_first_step_without_a_target_arrow_hides_the_avatars_arrow()
     {
         using var game = Start(new MemoryPreferenceStore(), Step(3, 4, Done.Block_buy, arrow: false), Step(2, 2, Done.Block_buy));
