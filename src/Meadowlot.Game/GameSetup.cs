@@ -42,7 +42,7 @@ public static class GameSetup
             UiRootLayout.Build(mainObject.transform);
             new GameObject("Map", mainObject.transform).AddComponent<Map>();
             new GameObject("Player_manager", mainObject.transform).AddComponent<Player_manager>();
-            new GameObject("Guide_manager", mainObject.transform);
+            new GameObject("Guide_manager", mainObject.transform).AddComponent<Guide_manager>();
             new GameObject("FX_coin_manager", mainObject.transform).AddComponent<FX_coin_manager>();
             new GameObject("PlayerFollowCamera_manager", mainObject.transform).AddComponent<PlayerFollowCamera_manager>();
             new GameObject("GameAnalytics_manager", mainObject.transform).AddComponent<GameAnalytics_manager>();

@@ -78,7 +78,9 @@ public class Main : Component
             Player_manager.Instance.InitPlayer(0);
             step = "SetPlayerMultiplier";
             SetPlayerMultiplier();
-            // Guide_manager.Instance.Setup(): added when Guide_manager lands (it must come before the map).
+            // before the map, so that the guide hears every cell it creates
+            step = "Guide_manager.Setup";
+            Guide_manager.Instance.Setup();
             step = "Map.InitBlocks";
             Map.Instance.InitBlocks();
 

@@ -14,6 +14,7 @@ public static class GameContent
         WorldContent.Register(r);
         ActorContent.Register(r);
         PlotContent.Register(r);
+        GuideContent.Register(r);
         // whatever has no game class yet still shows its model
         ModelCatalog.RegisterMissing(r);
     }

@@ -21,7 +21,8 @@ public partial class Data_record
     public Conf_guide.Item? GetGuideIndex(int group_id)
     {
         var group = Map0.guides[group_id];
-        if (!guideIndex.TryGetValue(group_id, out var index)) return group.items[0];
+        // a group without steps has nothing to begin with
+        if (!guideIndex.TryGetValue(group_id, out var index)) return group.items.Length > 0 ? group.items[0] : null;
         return index < group.items.Length ? group.items[index] : null;
     }
 

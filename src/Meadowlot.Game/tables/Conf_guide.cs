@@ -24,7 +24,7 @@ public class Conf_guide
         }
     }
 
-    /// <summary>One step; its id is its position in the group (the guide raises it in memory as steps complete).</summary>
+    /// <summary>One step; its id is its position in the group. The guide only reads it: progress is kept in the record.</summary>
     public class Item
     {
         public enum CompleteType

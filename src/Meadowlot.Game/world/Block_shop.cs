@@ -16,6 +16,10 @@ public class Block_shop : Component
     private Transform? _group_main, _group_item, _point_UI;
     private Block_trigger? _block_trigger;
     private Transform[]? _point_items;
+
+    /// <summary>The badge over the shop with its sales within the current level.</summary>
+    public Guide_UI_counter? guide_UI_counter;
+
     private Conf_shop? _conf_shop;
 
     /// <summary>True from the avatar's arrival until it leaves; nothing reads it.</summary>
@@ -55,6 +59,7 @@ public class Block_shop : Component
     {
         this.data = data;
         InitItems();
+        CreateGuide_UI_counter(true);
         InitBlock_trigger();
         item_count = Record.GetShopItemsCount(data.build_id);
         rocket_count_current = rocket_count_total;
@@ -87,6 +92,62 @@ public class Block_shop : Component
         };
         group_main.localEulerAngles = new System.Numerics.Vector3(0, y, 0);
         block_trigger.triggerDelegate = OnTrigger;
+    }
+
+    protected override void OnDisable() => CreateGuide_UI_counter(false);
+
+    // ---- badge ----------------------------------------------------------------------------------------------------
+
+    public void CreateGuide_UI_counter(bool create)
+    {
+        if (create)
+        {
+            if (guide_UI_counter != null) return;
+            guide_UI_counter = AllUIManager.Instance.Hover<Guide_UI_counter>();
+            if (guide_UI_counter == null) return;
+            guide_UI_counter.Setup(point_UI);
+            guide_UI_counter.showSubsection = true;
+            guide_UI_counter.icon = Resources.LoadSprite("Sprites/icon_block_buildType_1-1");
+            guide_UI_counter.icon_color = Util_color.HtmlToColor("#454D62");
+        }
+        else if (guide_UI_counter != null)
+        {
+            if (guide_UI_counter.IsAlive) guide_UI_counter.Remove();
+            guide_UI_counter = null;
+        }
+    }
+
+    public void ShowGuide_UI_counter(bool show)
+    {
+        if (guide_UI_counter is { IsAlive: true }) guide_UI_counter.gameObject.SetActive(show);
+    }
+
+    /// <summary>The badge shows the items sold within the current level out of the level's size.</summary>
+    public void SetCompleteCount()
+    {
+        if (guide_UI_counter == null) return;
+        var c = rocket_level_count_total;
+        var k = GetRocket_level();
+        if (k + 1 >= c.Length) return;   // no next threshold: the level sizes add up to nothing
+        var t = rocket_level_total;
+        var p = t == 0 ? item_count : item_count % t;
+        var value = (int)(p - c[k]);
+        var max = (int)(c[k + 1] - c[k]);
+        guide_UI_counter.SetValue(value, max);
+        guide_UI_counter.progress_value = max == 0 ? 0f : (float)value / max;
+    }
+
+    /// <summary>The badge's level bar.</summary>
+    public void SetProgress(float progress)
+    {
+        if (guide_UI_counter == null) return;
+        guide_UI_counter.progress_subsection = progress;
+    }
+
+    private void RefreshBadge(int level)
+    {
+        SetCompleteCount();
+        SetProgress(level <= 0 ? 0f : level / 5f);
     }
 
     // ---- contacts -------------------------------------------------------------------------------------------------
@@ -187,7 +248,11 @@ public class Block_shop : Component
     public uint item_count
     {
         get => _item_count;
-        set => _item_count = value;
+        set
+        {
+            _item_count = value;
+            RefreshBadge(GetRocket_level());
+        }
     }
 
     /// <summary>Cumulative level thresholds: C[i] = L[0] + … + L[i] of the main table's <c>levels_shop</c>.</summary>
@@ -240,6 +305,7 @@ public class Block_shop : Component
             if (value == _rocket_level) return;
             _rocket_level = value;
             Log.Info(LogTexts.RocketLevel(value, item_count, rocket_count_total, rocket_count_current));
+            RefreshBadge(value);
             Audio_manager.Play("Audio_block_rocket_countDown", Camera.main?.transform, 1f);
         }
     }

@@ -44,6 +44,13 @@ public sealed class EconomyLoopScriptTests
         Assert.True(shots[1].apples >= 10, $"{shots[1].apples} apples at the plot's screenshot");
         Assert.Equal(start + sold * record.GetItemLevelPrice(Apple), shots[2].coins);
         Assert.Equal((0, 4), (shots[3].apples, shots[3].cells));
+
+        // the guide passed the crossing, the apples and the first coins, and a new start takes up the step after them
+        Assert.Contains("\"guideIndex\":{\"0\":3}", game.StoredRecord);
+        game.Dispose();
+        using var again = new GameTestHost(game.Store);
+        var step = Guide_manager.Instance.guide_inspector?.guide_item;
+        Assert.Equal(3, step == null ? -1 : Array.IndexOf(again.Conf.GetMapById(0).guides[0].items, step));
     }
 
     private static string ScriptPath()

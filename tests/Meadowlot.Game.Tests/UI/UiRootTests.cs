@@ -54,8 +54,10 @@ public sealed class UiRootTests
         var close = panel.Buttons["Button_close"];
         Assert.Same(close.gameObject, game.Context.UI.ClickScreen(UIConvert.RectLocalToScreen(close.GetRectTransform(), Vector2.Zero)));
         Assert.False(panel.IsAlive);
+        var closed = panel.transform;
         game.Step(1);
-        Assert.Empty(layer.transform.children);
+        // the game's own badges and hints may stand on the layer too
+        Assert.DoesNotContain(closed, layer.transform.children);
     }
 
     private static void RegisterWindows(GameTestHost game)

@@ -24,7 +24,7 @@ public static class GuideModels
         Unlit(Shape(arrow, "Arrow_head", PrimitiveMesh.Cone, new Vector3(0.9f, 0.7f, 0.9f), new Vector3(0, 0.41f, 0), UiPrimary, new Vector3(180f, 0, 0)));
         Unlit(Cylinder(arrow, "Arrow_shaft", 0.42f, 0.9f, new Vector3(0, 1.2f, 0), UiPrimary));
         Unlit(Cylinder(arrow, "Arrow_cap", 0.44f, 0.06f, new Vector3(0, 1.66f, 0), White));
-        Point(main, "Point_UI", new Vector3(0, 2.6f, 0));
+        Point(main, "Point_UI", new Vector3(0, 2.2f, 0));
         return root;
     }
 
@@ -34,8 +34,8 @@ public static class GuideModels
         var root = new GameObject("Guide_player_arrow");
         var arrow = Point(root.transform, "Group_arrow", Vector3.Zero).transform;
         var c = UiPrimary.WithAlpha(0.9f);
-        Unlit(Box(arrow, "Arrow_shaft", new Vector3(0.3f, 0.03f, 0.7f), new Vector3(0, 0.06f, 1.25f), c));
-        Unlit(Shape(arrow, "Arrow_head", PrimitiveMesh.Cone, new Vector3(0.8f, 0.6f, 0.03f), new Vector3(0, 0.06f, 1.9f), c, new Vector3(90f, 0, 0)));
+        Unlit(Box(arrow, "Arrow_shaft", new Vector3(0.3f, 0.03f, 0.7f), new Vector3(0, 0.16f, 1.25f), c));
+        Unlit(Shape(arrow, "Arrow_head", PrimitiveMesh.Cone, new Vector3(0.8f, 0.6f, 0.03f), new Vector3(0, 0.16f, 1.9f), c, new Vector3(90f, 0, 0)));
         return root;
     }
 }
