@@ -14,6 +14,9 @@ public static class BuildingModels
     /// <summary>Names accepted by <see cref="CropField"/>.</summary>
     public static readonly string[] CropNames = { "wheat", "corn", "pumpkin" };
 
+    /// <summary>Scale of a crop field's spawn points, which its critters take.</summary>
+    public const float CritterScale = 1.8f;
+
     /// <summary>Names accepted by <see cref="AnimalPen"/>.</summary>
     public static readonly string[] AnimalNames = { "cow", "chicken", "sheep" };
 
@@ -358,6 +361,8 @@ public static class BuildingModels
         Point(points, "Point_0", new Vector3(-1.4f, 0, 1.2f));
         Point(points, "Point_1", new Vector3(1.4f, 0, 0.6f));
         Point(points, "Point_2", new Vector3(0, 0, -1.3f));
+        // the critters take their spawn point's scale: one-unit models would hide among the crops
+        foreach (var point in points.children) point.localScale = new Vector3(CritterScale);
         return root;
     }
 
