@@ -16,7 +16,7 @@ public static class CritterContent
     private const float CapsuleHeight = 1f;
 
     /// <summary>Walking and turning speed: a critter ambles and turns toward where it walks.</summary>
-    private const float WalkSpeed = CritterAnimation.WalkReferenceSpeed, TurnSpeed = 360f;
+    private const float WalkSpeed = CritterAnimation.WalkReferenceSpeed, TurnSpeed = 900f;
 
     public static void Register(ResourceRegistry r)
     {
