@@ -176,6 +176,8 @@ public static class WorldContent
         // the shore along the north edge is walkable; the pier of the dock model adds its own floor
         AddFloor(root.transform, new Vector3(0, 0, 2.4f), new Vector2(GroundModels.CellSize, 1.2f));
         AddTrigger(root.transform, "Block_trigger", BuildingModels.DockTrigger.center, BuildingModels.DockTrigger.size);
+        // the dock's round label keeps facing the camera, also in the close-up views
+        Util_gameObject.GetChild(root.transform, "Sign")!.gameObject.AddComponent<Lookat>();
         return root;
     }
 
