@@ -1,5 +1,6 @@
 using System.Numerics;
 using Meadowlot.Engine;
+using Meadowlot.Game.Tests.Avatar;
 using static Meadowlot.Game.Tests.Critters.CritterKit;
 
 namespace Meadowlot.Game.Tests.Critters;
@@ -129,12 +130,38 @@ public sealed class CritterTests
         Assert.True(facing >= walking * 0.9f, $"facing where it walks in only {facing} of {walking} frames");
     }
 
+    [Fact]
+    public void The_avatar_swings_at_a_critter_in_reach_and_a_critter_born_on_it_does_not_push_it()
+    {
+        using var game = new GameTestHost();
+        AvatarKit.WaitForControls(game);
+        var farmer = AvatarKit.Farmer;
+        var onAvatar = Spawn(game, 2, farmer.transform.position);
+        var inFront = Spawn(game, 2, farmer.transform.position + farmer.transform.forward * 1.2f);
+        var collider = farmer.characterController!;
+        Assert.True(Physics.GetIgnoreCollision(onAvatar.GetComponent<Collider>()!, collider));
+        Assert.False(Physics.GetIgnoreCollision(inFront.GetComponent<Collider>()!, collider));
+        inFront.GetComponent<Wander>()!.enabled = false;
+        onAvatar.GetComponent<Wander>()!.enabled = false;
+
+        // the axe's swing strikes nothing yet: the critter is left as it is and the game plays on
+        var swung = false;
+        for (var frame = 0; frame < 120; frame++)
+        {
+            game.Step(1);
+            swung |= farmer.GetComponent<Animator>()!.GetBool(Player.SwingParameter);
+        }
+        Assert.True(swung, "the avatar never swung at the critter in front of it");
+        Assert.Equal(2, inFront.life);
+        Assert.Empty(game.Errors);
+    }
+
     /// <summary>A critter of the wheat with the given life, away from the avatar.</summary>
-    private static Enemy Spawn(GameTestHost game, int life)
+    private static Enemy Spawn(GameTestHost game, int life, Vector3? at = null)
     {
         var item = game.Conf.GetItemById(1);
         item.life = life;
-        var critter = Util_gameObject.InstantiateResources<Enemy>("Enemy/Enemy", new Vector3(40, 0, -40), Quaternion.Identity, Vector3.One)!;
+        var critter = Util_gameObject.InstantiateResources<Enemy>("Enemy/Enemy", at ?? new Vector3(40, 0, -40), Quaternion.Identity, Vector3.One)!;
         critter.Setup(item);
         return critter;
     }
