@@ -27,6 +27,9 @@ public sealed class NavMeshAgent : Component
 
     public float stoppingDistance { get; set; } = 0.5f;
 
+    /// <summary>How wide the agent is, for its owner's placement; planning keeps the raster's agentRadius from obstacles.</summary>
+    public float radius { get; set; } = 0.5f;
+
     /// <summary>While true the agent keeps its path but does not move.</summary>
     public bool isStopped { get; set; }
 

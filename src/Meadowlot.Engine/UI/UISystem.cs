@@ -84,6 +84,7 @@ public sealed class UISystem
         var top = RaycastTop(pos);
         if (top.isValid) input.pointerOverUI = true;
 
+        Hover(mouse, pos, top);
         if (input.GetMouseButtonDown(LeftButton)) PointerDown(mouse, pos, top);
         if (mouse.pressed) PointerMove(mouse, pos);
         if (input.GetMouseButtonUp(LeftButton) && mouse.pressed) PointerUp(mouse, pos, top);
@@ -369,8 +370,27 @@ public sealed class UISystem
         public readonly PointerEventData data = new();
         public bool pressed, pressBeganOnUI;
         public GameObject? press, click, drag;
+        public GameObject? hover;   // the object that was last sent an enter
         public Vector2 last;
     }
+
+    /// <summary>Sends exit to the object the pointer has left and enter to the one it has come over.</summary>
+    private void Hover(PointerState ps, Vector2 pos, in RaycastResult hit)
+    {
+        var now = FindHoverTarget(hit.gameObject);
+        if (now == ps.hover) return;
+        var d = ps.data;
+        var last = ps.last;
+        Fill(ps, pos, hit);
+        ps.last = last;   // moving over things is not a drag step
+        var old = ps.hover;
+        ps.hover = now;
+        if (old != null && old.IsAlive) Execute<IPointerExitHandler>(old, d, static (h, e) => h.OnPointerExit(e));
+        if (now != null) Execute<IPointerEnterHandler>(now, d, static (h, e) => h.OnPointerEnter(e));
+    }
+
+    private static GameObject? FindHoverTarget(GameObject? from) =>
+        FindHandler<IPointerEnterHandler>(from) ?? FindHandler<IPointerExitHandler>(from);
 
     private void Fill(PointerState ps, Vector2 pos, in RaycastResult hit)
     {

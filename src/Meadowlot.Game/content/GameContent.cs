@@ -13,6 +13,7 @@ public static class GameContent
         ShopContent.Register(r);
         WorldContent.Register(r);
         ActorContent.Register(r);
+        CritterContent.Register(r);
         PlotContent.Register(r);
         GuideContent.Register(r);
         // whatever has no game class yet still shows its model

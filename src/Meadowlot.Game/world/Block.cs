@@ -75,8 +75,10 @@ public class Block : Component
         switch (item.type)
         {
             case Conf_item.Type.Crops:
+                Util_gameObject.InstantiateResources<Block_item_crops>(item.resource_type, transform)?.Setup(data);
+                break;
             case Conf_item.Type.Aquatic:
-                // the field's and the pond's own components lay their building; until they exist the cell does
+                // the pond's own component lays its building; until it exists the cell does
                 PlaceModel(CreateContent(item.resource_type), item.resource_build);
                 break;
             case Conf_item.Type.Trees:

@@ -203,6 +203,17 @@ public class Map : Component
 
     // ---- queries -------------------------------------------------------------------------------------------
 
+    /// <summary>The crop fields of an item whose cells lie in a region, in hierarchy order.</summary>
+    public List<Block_item_crops> GetBlockItemCrop(int region_id, int item_id)
+    {
+        var list = new List<Block_item_crops>();
+        var record = Conf_man.Instance.Record;
+        foreach (var field in GetComponentsInChildren<Block_item_crops>())
+            if (field.data != null && field.data.build_id == item_id && record.CheckRegionIdBlock(field.data) == region_id)
+                list.Add(field);
+        return list;
+    }
+
     /// <summary>The produce plots of an item whose cells lie in a region, in hierarchy order.</summary>
     public List<Block_item_trees> GetRegionBlockItemTrees(int region_id, int item_id)
     {

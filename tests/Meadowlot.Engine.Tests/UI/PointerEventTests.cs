@@ -57,6 +57,38 @@ public sealed class PointerEventTests : IDisposable
     }
 
     [Fact]
+    public void A_relay_passes_each_pointer_event_to_the_entries_of_its_kind_in_order()
+    {
+        var canvas = Canvas(host, 750, 1334);
+        var panel = Image(canvas.transform, "panel", Vector2.Zero, new Vector2(200, 200));
+        var label = Image(panel.transform, "label", Vector2.Zero, new Vector2(50, 50));
+        var relay = panel.gameObject.AddComponent<PointerEventRelay>();
+        var calls = new List<string>();
+        relay.triggers.Add(new PointerEventRelay.Entry(PointerEventKind.PointerDown, _ => calls.Add("down")));
+        relay.triggers.Add(new PointerEventRelay.Entry(PointerEventKind.PointerEnter, _ => calls.Add("enter")));
+        relay.triggers.Add(new PointerEventRelay.Entry(PointerEventKind.PointerDown, _ => calls.Add("down 2")));
+        relay.triggers.Add(new PointerEventRelay.Entry(PointerEventKind.PointerUp, _ => calls.Add("up")));
+        relay.triggers.Add(new PointerEventRelay.Entry(PointerEventKind.PointerClick, _ => calls.Add("click")));
+        relay.triggers.Add(new PointerEventRelay.Entry(PointerEventKind.PointerExit, _ => calls.Add("exit")));
+        var centre = new Vector2(375, 667);
+
+        pointer.Next(ScriptedPointer.Move(new Vector2(5, 5)));
+        pointer.Next(ScriptedPointer.Move(centre + new Vector2(80, 0)));   // over the panel
+        pointer.Next(ScriptedPointer.Move(centre));                         // onto its child: still over the panel
+        host.Step(3);
+        Assert.Equal(new[] { "enter" }, calls);
+
+        Tap(centre);
+        Assert.Equal(new[] { "enter", "down", "down 2", "up", "click" }, calls);
+
+        pointer.Next(ScriptedPointer.Move(new Vector2(5, 5)));
+        host.Step();
+        Assert.Equal("exit", calls[^1]);
+        Assert.Equal(6, calls.Count);
+        Assert.NotNull(label);
+    }
+
+    [Fact]
     public void Top_element_takes_the_pointer_and_blockers_stop_what_lies_below()
     {
         var low = Canvas(host, 750, 1334, order: 0);

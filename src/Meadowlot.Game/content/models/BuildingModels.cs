@@ -14,6 +14,9 @@ public static class BuildingModels
     /// <summary>Names accepted by <see cref="CropField"/>.</summary>
     public static readonly string[] CropNames = { "wheat", "corn", "pumpkin" };
 
+    /// <summary>Scale of a crop field's spawn points, which its critters take.</summary>
+    public const float CritterScale = 1.8f;
+
     /// <summary>Names accepted by <see cref="AnimalPen"/>.</summary>
     public static readonly string[] AnimalNames = { "cow", "chicken", "sheep" };
 
@@ -22,6 +25,9 @@ public static class BuildingModels
 
     /// <summary>The dock's trigger, in the space of "Block/Block_ship": the pier's far end, away from "Point_target".</summary>
     public static readonly ModelBox DockTrigger = new(new Vector3(0, 1f, -1.2f), new Vector3(2f, 2f, 2.8f));
+
+    /// <summary>Angles that turn a label's +z toward the play camera, which looks north and 50° down.</summary>
+    public static readonly Vector3 SignTowardCamera = new(-50f, 180f, 0);
 
     /// <summary>The pond's trigger volume, in the space of its anchor "Block_trigger" (see <see cref="PondTrigger"/>).</summary>
     public static readonly ModelBox PondTriggerBox = new(new Vector3(0, 1f, 0), new Vector3(2.4f, 2f, 1f));
@@ -163,10 +169,12 @@ public static class BuildingModels
         Box(t, "Shore_top", new Vector3(5.84f, 0.08f, 1.12f), new Vector3(0, -0.04f, 2.42f), Grass);
         Point(t, "Point_target", new Vector3(0, 0, 2.4f));
         Cylinder(t, "Sign_post", 0.14f, 1.7f, new Vector3(-1.6f, 0.85f, 2.15f), Wood);
-        var sign = Group(t, "Sign", new Vector3(-1.6f, 1.8f, 2.06f), new Vector3(25f, 0, 0)).transform;
+        // the round sign's face is on its +z side, and it is packaged turned toward the play camera (south, from
+        // above), which is where the game keeps turning it
+        var sign = Group(t, "Sign", new Vector3(-1.6f, 1.8f, 2.06f), SignTowardCamera).transform;
         Rod(sign, "Sign_rim", 0.95f, 0.06f, Vector3.Zero, Denim, new Vector3(90f, 0, 0));
-        Rod(sign, "Sign_face", 0.8f, 0.08f, new Vector3(0, 0, -0.04f), Cream, new Vector3(90f, 0, 0));
-        Text3D(sign, "Text_value", new Vector3(0, 0, -0.35f), 0.55f, UiText);
+        Rod(sign, "Sign_face", 0.8f, 0.08f, new Vector3(0, 0, 0.04f), Cream, new Vector3(90f, 0, 0));
+        Text3D(sign, "Text_value", new Vector3(0, 0, 0.35f), 0.55f, UiText);
         ModelObstacle.Add(root, new Vector3(-2.0f, 1f, -0.6f), new Vector3(2f, 2f, 4.8f));
         ModelObstacle.Add(root, new Vector3(2.0f, 1f, -0.6f), new Vector3(2f, 2f, 4.8f));
         ModelObstacle.Add(root, new Vector3(0, 1f, -2.75f), new Vector3(2f, 2f, 0.5f));
@@ -365,6 +373,8 @@ public static class BuildingModels
         Point(points, "Point_0", new Vector3(-1.4f, 0, 1.2f));
         Point(points, "Point_1", new Vector3(1.4f, 0, 0.6f));
         Point(points, "Point_2", new Vector3(0, 0, -1.3f));
+        // the critters take their spawn point's scale: one-unit models would hide among the crops
+        foreach (var point in points.children) point.localScale = new Vector3(CritterScale);
         return root;
     }
 

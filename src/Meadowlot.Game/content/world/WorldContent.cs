@@ -51,22 +51,11 @@ public static class WorldContent
     /// </summary>
     private static void RegisterModels(ResourceRegistry r)
     {
-        r.Register("Block/Block_item_crops", () => GroundModels.Holder("Block_item_crops"));
+        r.Register("Block/Block_item_crops", CropField);
         foreach (var crop in BuildingModels.CropNames)
         {
             var name = crop;
             r.Register("Block/Build_crops_" + name, () => WithObstacles(BuildingModels.CropField(name)));
-        }
-        foreach (var critter in ItemModels.CritterNames)
-        {
-            var name = critter;
-            // a crop's critter is also its produce object: carried, shown at the shop, handed out by the barn
-            r.Register("Enemy/Enemy_" + name, () =>
-            {
-                var critter = ItemModels.Critter(name);
-                critter.AddComponent<Block_item_trees_item>();
-                return critter;
-            });
         }
         foreach (var animal in BuildingModels.AnimalNames)
         {
@@ -145,6 +134,13 @@ public static class WorldContent
 
     // ---- models with floors, obstacles and relays ----------------------------------------------------------
 
+    private static GameObject CropField()
+    {
+        var root = GroundModels.Holder("Block_item_crops");
+        root.AddComponent<Block_item_crops>();
+        return root;
+    }
+
     private static GameObject PondHolder()
     {
         var root = BuildingModels.PondHolder();
@@ -182,6 +178,8 @@ public static class WorldContent
         AddFloor(root.transform, new Vector3(0, 0, 2.4f), new Vector2(GroundModels.CellSize, 1.2f));
         AddTrigger(root.transform, "Block_trigger", BuildingModels.DockTrigger.center, BuildingModels.DockTrigger.size);
         root.AddComponent<Block_ship>();
+        // the dock's round label keeps facing the camera, also in the close-up views
+        Util_gameObject.GetChild(root.transform, "Sign")!.gameObject.AddComponent<Lookat>();
         return root;
     }
 
