@@ -50,7 +50,8 @@ public class PlayerFollowCamera_manager : Component
         new("Normal", NormalView.cameraAngle, NormalView.trackedObjectOffset, NormalView.cameraDistance),
         new("Desktop", new Vector3(42, 0, 0), new Vector3(0, 0, 0), 26f),
         new("Talking", new Vector3(18, 0, 0), new Vector3(0, 0.6f, 0), 8f),
-        new("Welcome", new Vector3(12, 0, 0), new Vector3(0, 0.4f, 0), 6.5f),
+        // high enough to clear the board of the sign on the next cell and to look down on the ground, not under it
+        new("Welcome", new Vector3(34, 0, 0), new Vector3(0, 1.0f, 0), 6.2f),
     };
 
     public CameraState? cameraState_from;
