@@ -34,10 +34,20 @@ public class PlayerFollowCamera_manager : Component
     public static readonly string[] RequiredStates = { "Normal", "Desktop", "Talking", "Welcome" };
 
     /// <summary>The scene's normal view: a three-quarter view from above and behind the avatar.</summary>
-    public static readonly CameraState NormalView = new("Normal", new Vector3(50, 0, 0), new Vector3(0, 0, 0), 28f);
+    public static readonly CameraState NormalView = new("Normal", new Vector3(58, 0, 0), new Vector3(0, 0, -3f), 27f);
 
-    /// <summary>The lens of the main camera the rig drives.</summary>
-    public const float FieldOfView = 55f;
+    /// <summary>The lens of the main camera the rig drives, on a portrait screen.</summary>
+    public const float FieldOfView = 46f;
+
+    /// <summary>The lens on a landscape screen: narrower, so that a wide window is not mostly empty meadow.</summary>
+    public const float FieldOfViewLandscape = 30f;
+
+    /// <summary>The lens for the current screen's shape.</summary>
+    public static float FieldOfViewForScreen()
+    {
+        var ctx = EngineContext.Current;
+        return ctx.ScreenWidth > ctx.ScreenHeight ? FieldOfViewLandscape : FieldOfView;
+    }
 
     public SwitchCameraStateCompleteDelegate? switchCameraStateCompleteDelegate;
 
@@ -78,7 +88,7 @@ public class PlayerFollowCamera_manager : Component
         rig.cameraAngle = NormalView.cameraAngle;
         rig.trackedObjectOffset = NormalView.trackedObjectOffset;
         rig.cameraDistance = NormalView.cameraDistance;
-        rig.fieldOfView = FieldOfView;
+        rig.fieldOfView = FieldOfViewForScreen();
         return rig;
     }
 
