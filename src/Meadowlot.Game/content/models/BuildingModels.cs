@@ -123,14 +123,15 @@ public static class BuildingModels
         Box(m, "Counter_top", new Vector3(4.0f, 0.1f, 1.0f), new Vector3(0, 1.05f, 1.7f), Wood);
         Box(m, "Counter_panel", new Vector3(0.18f, 0.8f, 0.04f), new Vector3(-1.0f, 0.5f, 1.29f), WoodDark);
         Box(m, "Counter_panel", new Vector3(0.18f, 0.8f, 0.04f), new Vector3(1.0f, 0.5f, 1.29f), WoodDark);
+        // the awning is high and does not reach past the counter, so a customer at the counter stays in sight
         foreach (var x in new[] { -1.9f, 1.9f })
-        foreach (var z in new[] { 1.25f, 2.7f })
-            Cylinder(m, "Post", 0.16f, 2.9f, new Vector3(x, 1.45f, z), Wood);
+        foreach (var z in new[] { 1.45f, 2.7f })
+            Cylinder(m, "Post", 0.16f, 3.2f, new Vector3(x, 1.6f, z), Wood);
         Box(m, "Back_cloth", new Vector3(3.8f, 2.1f, 0.08f), new Vector3(0, 1.05f, 2.75f), Cream);
-        Awning(m, 4.2f, 5, 2.95f, 0.8f, 3.0f, BarnRed, Cream, true);
-        Box(m, "Sign_back", new Vector3(1.95f, 0.75f, 0.08f), new Vector3(0, 3.55f, 2.68f), WoodDark);
-        Box(m, "Sign", new Vector3(1.8f, 0.6f, 0.08f), new Vector3(0, 3.55f, 2.62f), Cream);
-        Rod(m, "Sign_coin", 0.42f, 0.06f, new Vector3(0, 3.55f, 2.56f), Coin, new Vector3(90f, 0, 0));
+        Awning(m, 4.2f, 5, 3.25f, 1.5f, 3.0f, BarnRed, Cream, true);
+        Box(m, "Sign_back", new Vector3(1.95f, 0.75f, 0.08f), new Vector3(0, 3.85f, 2.68f), WoodDark);
+        Box(m, "Sign", new Vector3(1.8f, 0.6f, 0.08f), new Vector3(0, 3.85f, 2.62f), Cream);
+        Rod(m, "Sign_coin", 0.42f, 0.06f, new Vector3(0, 3.85f, 2.56f), Coin, new Vector3(90f, 0, 0));
         var items = Point(m, "Group_item", Vector3.Zero).transform;
         for (var i = 0; i < 3; i++)
         {
@@ -141,7 +142,7 @@ public static class BuildingModels
         }
         ModelObstacle.Add(main, new Vector3(0, 1f, 2.1f), new Vector3(4.0f, 2f, 1.6f));
 
-        Point(t, "Point_UI", new Vector3(0, 4.4f, 1.0f));
+        Point(t, "Point_UI", new Vector3(0, 4.7f, 1.0f));
         return root;
     }
 
