@@ -212,6 +212,9 @@ public static class BuildingModels
     /// An acquisition stand "Block/Build_acquisition_{kind}" with its keeper "NPC" (facing −z; the waving arm is
     /// "Bip002 R UpperArm"): 0 a fruit-basket stall, 1 a milk-can stall, 2 a barn cart, 3 a market stall.
     /// </summary>
+    // the keeper is solid: the farmer walks round, not into, them
+    private static readonly Vector3 KeeperBody = new(0.8f, 1.8f, 0.8f);
+
     public static GameObject Acquisition(int kind)
     {
         if (kind is < 0 or > 3) throw new ArgumentOutOfRangeException(nameof(kind), kind, "stands are 0 to 3");
@@ -222,6 +225,7 @@ public static class BuildingModels
             BarnCart(t);
             ActorModels.Villager(t, "NPC", new Vector3(1.9f, 0, 0.6f), BarnRed, FigureHat.Straw, Denim, apron: false);
             ModelObstacle.Add(root, new Vector3(0, 0.8f, 0.2f), new Vector3(2.8f, 1.6f, 1.6f));
+            ModelObstacle.Add(root, new Vector3(1.9f, 0.9f, 0.6f), KeeperBody);
             return root;
         }
         var (awningA, awningB, shirt, hat, hatColor) = kind switch
@@ -270,6 +274,7 @@ public static class BuildingModels
                 break;
         }
         ModelObstacle.Add(root, new Vector3(0, 0.8f, 0.6f), new Vector3(3.0f, 1.6f, 1.8f));
+        ModelObstacle.Add(root, new Vector3(2.05f, 0.9f, -0.2f), KeeperBody);
         return root;
     }
 
