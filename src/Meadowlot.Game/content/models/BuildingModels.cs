@@ -214,6 +214,7 @@ public static class BuildingModels
     /// </summary>
     // the keeper is solid: the farmer walks round, not into, them
     private static readonly Vector3 KeeperBody = new(0.8f, 1.8f, 0.8f);
+    private const float EmblemY = 2.75f;
 
     public static GameObject Acquisition(int kind)
     {
@@ -236,17 +237,19 @@ public static class BuildingModels
         };
         Box(t, "Counter", new Vector3(2.8f, 0.9f, 0.8f), new Vector3(0, 0.45f, 0.3f), WoodLight);
         Box(t, "Counter_top", new Vector3(3.0f, 0.08f, 1.0f), new Vector3(0, 0.94f, 0.3f), Wood);
+        // low and shallow enough that, seen from the play camera, the awning and its emblem stay over their own cell
+        // instead of reaching over the fence of the cell behind
         foreach (var x in new[] { -1.4f, 1.4f })
-        foreach (var z in new[] { -0.05f, 1.5f })
-            Cylinder(t, "Post", 0.14f, 2.6f, new Vector3(x, 1.3f, z), Wood);
-        Awning(t, 3.2f, 4, 2.7f, -0.25f, 1.75f, awningA, awningB, false);
-        Rod(t, "Emblem_back", 0.86f, 0.06f, new Vector3(0, 3.25f, 1.62f), WoodDark, new Vector3(90f, 0, 0));
-        Rod(t, "Emblem", 0.74f, 0.08f, new Vector3(0, 3.25f, 1.58f), Cream, new Vector3(90f, 0, 0));
+        foreach (var z in new[] { -0.15f, 1.1f })
+            Cylinder(t, "Post", 0.14f, 2.3f, new Vector3(x, 1.15f, z), Wood);
+        Awning(t, 3.2f, 4, 2.3f, -0.35f, 1.2f, awningA, awningB, false);
+        Rod(t, "Emblem_back", 0.62f, 0.06f, new Vector3(0, EmblemY, 1.12f), WoodDark, new Vector3(90f, 0, 0));
+        Rod(t, "Emblem", 0.52f, 0.08f, new Vector3(0, EmblemY, 1.08f), Cream, new Vector3(90f, 0, 0));
         ActorModels.Villager(t, "NPC", new Vector3(2.05f, 0, -0.2f), shirt, hat, hatColor);
         switch (kind)
         {
             case 0:
-                Ball(t, "Emblem_mark", 0.4f, new Vector3(0, 3.25f, 1.48f), ItemApple);
+                Ball(t, "Emblem_mark", 0.28f, new Vector3(0, EmblemY, 1.0f), ItemApple);
                 var fruit = new[] { ItemApple, ItemOrange, ItemCherry };
                 for (var i = 0; i < 3; i++)
                 {
@@ -257,13 +260,13 @@ public static class BuildingModels
                 }
                 break;
             case 1:
-                Cylinder(t, "Emblem_mark", 0.3f, 0.4f, new Vector3(0, 3.22f, 1.46f), ItemMilk);
+                Cylinder(t, "Emblem_mark", 0.2f, 0.28f, new Vector3(0, EmblemY, 1.0f), ItemMilk);
                 MilkCan(t, new Vector3(-1.85f, 0, -0.35f), 1.4f);
                 MilkCan(t, new Vector3(-1.95f, 0, 0.45f), 1.4f);
                 MilkCan(t, new Vector3(0.6f, 0.98f, 0.2f), 1f);
                 break;
             default:
-                Rod(t, "Emblem_mark", 0.42f, 0.06f, new Vector3(0, 3.25f, 1.5f), Coin, new Vector3(90f, 0, 0));
+                Rod(t, "Emblem_mark", 0.3f, 0.06f, new Vector3(0, EmblemY, 1.02f), Coin, new Vector3(90f, 0, 0));
                 Box(t, "Crate", new Vector3(0.7f, 0.3f, 0.5f), new Vector3(-0.8f, 1.13f, 0.2f), Wood);
                 Box(t, "Crate", new Vector3(0.7f, 0.3f, 0.5f), new Vector3(0.8f, 1.13f, 0.2f), Wood);
                 Ball(t, "Crate_goods", 0.26f, new Vector3(-0.92f, 1.32f, 0.2f), ItemPumpkin);
