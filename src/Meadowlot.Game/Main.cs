@@ -163,6 +163,7 @@ public class Main : Component
         var cameraManager = PlayerFollowCamera_manager.Instance;
         var state = cameraManager.GetCameraState(windowType == Data_debug.WindowType.Desktop ? "Desktop" : "Normal");
         if (state != null) cameraManager.SetCameraState(state);
+        cameraManager.followCamera.fieldOfView = PlayerFollowCamera_manager.FieldOfViewForScreen();
         if (mouse) Player_manager.Instance.gameObject.SetActive(false);
     }
 

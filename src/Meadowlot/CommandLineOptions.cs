@@ -18,12 +18,14 @@ public sealed class CommandLineOptions
           --screenshot FILE       write the last frame as a PNG before quitting
           --window mobile|desktop window shape: 750x1334 portrait (default) or 1920x1080, scaled to fit the screen
           --script FILE           play scripted input (see README.md)
+          --verbose               print every log line to the console, not only warnings and errors
           --help                  show this text
         """;
 
     public bool Help { get; private set; }
     public string? DataDirectory { get; private set; }
     public bool Headless { get; private set; }
+    public bool Verbose { get; private set; }
     public int? Frames { get; private set; }
     public int? Seed { get; private set; }
     public string? ScreenshotPath { get; private set; }
@@ -47,7 +49,7 @@ public sealed class CommandLineOptions
                 arg = arg[..eq];
             }
             if (arg is "-h") arg = "--help";
-            if (arg is not ("--help" or "--headless" or "--data-dir" or "--frames" or "--seed" or "--screenshot" or "--window" or "--script"))
+            if (arg is not ("--help" or "--headless" or "--verbose" or "--data-dir" or "--frames" or "--seed" or "--screenshot" or "--window" or "--script"))
             {
                 error = arg.StartsWith('-') ? $"unknown option \"{arg}\"" : $"unexpected argument \"{arg}\"";
                 return false;
@@ -57,14 +59,16 @@ public sealed class CommandLineOptions
                 error = $"{arg} is given twice";
                 return false;
             }
-            if (arg is "--help" or "--headless")
+            if (arg is "--help" or "--headless" or "--verbose")
             {
                 if (inline != null)
                 {
                     error = $"{arg} takes no value";
                     return false;
                 }
-                if (arg == "--help") options.Help = true; else options.Headless = true;
+                if (arg == "--help") options.Help = true;
+                else if (arg == "--verbose") options.Verbose = true;
+                else options.Headless = true;
                 continue;
             }
 

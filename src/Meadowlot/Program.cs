@@ -23,6 +23,26 @@ public static class Program
             Console.Error.WriteLine(WindowHost.NoDisplayMessage);
             return 2;
         }
+        // everything that can refuse the run is checked before anything is written
+        ScriptedInputSource? script = null;
+        if (options.ScriptPath != null)
+        {
+            try
+            {
+                script = ScriptedInputSource.FromFile(options.ScriptPath);
+            }
+            catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Meadowlot: {e.Message}");
+                return 2;
+            }
+        }
+        if (options.Headless && options.Frames == null && script?.HasQuit != true)
+        {
+            Console.Error.WriteLine("Meadowlot: --headless needs --frames N or a --script that quits");
+            return 2;
+        }
+        Log.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
 
         string dataDir;
         try
@@ -39,19 +59,6 @@ public static class Program
 
         try
         {
-            ScriptedInputSource? script = null;
-            if (options.ScriptPath != null)
-            {
-                try
-                {
-                    script = ScriptedInputSource.FromFile(options.ScriptPath);
-                }
-                catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
-                {
-                    Console.Error.WriteLine($"Meadowlot: {e.Message}");
-                    return 2;
-                }
-            }
             Log.Info($"Meadowlot starting; data folder {dataDir}");
             return options.Headless ? RunHeadless(options, dataDir, script) : RunWindow(options, dataDir, script);
         }
@@ -88,11 +95,6 @@ public static class Program
 
     private static int RunHeadless(CommandLineOptions options, string dataDir, ScriptedInputSource? script)
     {
-        if (options.Frames == null && script?.HasQuit != true)
-        {
-            Console.Error.WriteLine("Meadowlot: --headless needs --frames N or a --script that quits");
-            return 2;
-        }
         var store = new FilePreferenceStore(Path.Combine(dataDir, "prefs.json"));
         using var host = new HeadlessHost(store, dataDir, options.Seed);
         host.Context.InputSource = script;

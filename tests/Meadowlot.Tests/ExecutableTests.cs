@@ -50,11 +50,13 @@ public sealed class ExecutableTests : IDisposable
     [InlineData("--fast", "unknown option \"--fast\"")]
     [InlineData("--headless", "--headless needs --frames")]
     [InlineData("--headless --frames 5 --script missing.txt", "missing.txt")]
-    public void Bad_options_are_named_and_exit_with_2(string args, string message)
+    public void Bad_options_are_named_and_exit_with_2_before_anything_is_written(string args, string message)
     {
-        var result = RunGame(args.Split(' ').Append("--data-dir").Append(temp));
+        var data = Path.Combine(temp, "data");
+        var result = RunGame(args.Split(' ').Append("--data-dir").Append(data));
         Assert.True(result.ExitCode == 2, result.ToString());
         Assert.Contains(message, result.Error);
+        Assert.False(Directory.Exists(data), "a refused run wrote into the data folder");
     }
 
     [Fact]
@@ -64,7 +66,12 @@ public sealed class ExecutableTests : IDisposable
         File.WriteAllText(script, "1 key D down\n20 key D up\n30 quit\n");
         var ok = RunGame(new[] { "--headless", "--script", script, "--data-dir", temp, "--seed", "7" });
         Assert.True(ok.ExitCode == 0, ok.ToString());
-        Assert.Contains("Quit after 30 frames", ok.Output);
+        // the console gets warnings and errors only; the log file keeps everything, and the run before it is kept
+        Assert.DoesNotContain("[Info]", ok.Output + ok.Error);
+        Assert.Contains("Quit after 30 frames", File.ReadAllText(Path.Combine(temp, "log.txt")));
+        var verbose = RunGame(new[] { "--headless", "--verbose", "--script", script, "--data-dir", temp });
+        Assert.Contains("Quit after 30 frames", verbose.Output);
+        Assert.Contains("Quit after 30 frames", File.ReadAllText(Path.Combine(temp, "log.prev.txt")));
 
         File.WriteAllText(script, "1 key D down\n2 key D sideways\n");
         var bad = RunGame(new[] { "--headless", "--frames", "5", "--script", script, "--data-dir", temp });
@@ -77,7 +84,7 @@ public sealed class ExecutableTests : IDisposable
     {
         var result = RunGame(new[] { "--help" });
         Assert.Equal(0, result.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--seed", "--screenshot", "--window", "--script" })
+        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--seed", "--screenshot", "--window", "--script", "--verbose" })
             Assert.Contains(option, result.Output);
     }
 }

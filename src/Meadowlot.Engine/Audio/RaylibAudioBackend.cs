@@ -63,6 +63,11 @@ public sealed class RaylibAudioBackend : IAudioBackend
                 Log.Info("Audio: the device is already in use, sounds of this host are silent");
                 return new SilentAudioBackend();
             }
+            if (!deviceOpen && !AudioDeviceProbe.MayHaveDevice())
+            {
+                Log.Warning("Audio: no sound device found, sounds are silent");
+                return new SilentAudioBackend();
+            }
             try
             {
                 if (!deviceOpen)
@@ -77,7 +82,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
                 deviceOpen = false;
             }
         }
-        Log.Info("Audio: no device, sounds are silent");
+        Log.Warning("Audio: the sound device could not be opened, sounds are silent");
         return new SilentAudioBackend();
     }
 

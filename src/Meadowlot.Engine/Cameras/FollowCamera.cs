@@ -21,6 +21,9 @@ public sealed class FollowCamera : Component
     /// <summary>Seconds a shake takes to die away after its sustain.</summary>
     public const float ShakeDecay = 0.3f;
 
+    /// <summary>The most a blend advances in one frame, in seconds.</summary>
+    public const float MaxBlendStep = 1f / 30f;
+
     private const int MaxImpulses = 8;
 
     private readonly List<CameraState> stateList = new();
@@ -203,7 +206,8 @@ public sealed class FollowCamera : Component
     {
         var b = blend;
         if (b == null) return;
-        b.elapsed += b.unscaled ? realDelta : gameDelta;
+        // a slow frame (the start-up, a screenshot) slows a blend down instead of making it jump
+        b.elapsed += MathF.Min(b.unscaled ? realDelta : gameDelta, MaxBlendStep);
         var done = b.elapsed >= b.delay + b.duration;
         if (b.elapsed < b.delay) return;
         if (!done)

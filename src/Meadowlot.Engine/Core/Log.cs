@@ -2,7 +2,10 @@ namespace Meadowlot.Engine;
 
 public enum LogLevel { Info, Warning, Error }
 
-/// <summary>The engine's log: standard output plus, once a data folder is set, "log.txt" in it.</summary>
+/// <summary>
+/// The engine's log: the console (from <see cref="ConsoleLevel"/> up) plus, once a data folder is set, every line in
+/// "log.txt" there; the previous run's file is kept as "log.prev.txt".
+/// </summary>
 public static class Log
 {
     private static readonly object gate = new();
@@ -12,6 +15,9 @@ public static class Log
     public static event Action<LogLevel, string>? Logged;
 
     public static bool WriteToConsole { get; set; } = true;
+
+    /// <summary>The least level printed to the console; the log file always keeps every line.</summary>
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
 
     public static void OpenFile(string directory)
     {
@@ -24,7 +30,7 @@ public static class Log
                 Directory.CreateDirectory(directory);
                 var path = Path.Combine(directory, "log.txt");
                 // keep one previous run's log, so the file does not grow forever
-                if (File.Exists(path)) File.Move(path, Path.Combine(directory, "log.previous.txt"), overwrite: true);
+                if (File.Exists(path)) File.Move(path, Path.Combine(directory, "log.prev.txt"), overwrite: true);
                 file = new StreamWriter(path, append: false) { AutoFlush = true };
                 file.WriteLine($"--- {DateTime.Now:yyyy-MM-dd HH:mm:ss} ---");
             }
@@ -50,7 +56,7 @@ public static class Log
         var line = $"{DateTime.Now:HH:mm:ss.fff} [{level}] {message}";
         lock (gate)
         {
-            if (WriteToConsole)
+            if (WriteToConsole && level >= ConsoleLevel)
             {
                 if (level == LogLevel.Error) Console.Error.WriteLine(line);
                 else Console.WriteLine(line);

@@ -64,7 +64,7 @@ public sealed class EngineContext : IDisposable
     public void MakeCurrent() => current = this;
 
     /// <summary>
-    /// One frame: input → Update → tweens → physics and contacts → LateUpdate → audio → draw → end-of-frame destroys
+    /// One frame: input → Update → tweens → physics and contacts → LateUpdate → Start of this frame's newcomers → audio → draw → end-of-frame destroys
     /// → store flush.
     /// </summary>
     public void RunFrame(float unscaledDelta)
@@ -78,6 +78,7 @@ public sealed class EngineContext : IDisposable
         Tweens.Tick(Clock.deltaTime, Clock.unscaledDeltaTime);
         Physics.Step(Clock.deltaTime);
         Scene.RunLateUpdate();
+        Scene.RunPendingStarts();
         Audio.Update(Clock.unscaledDeltaTime);
         Renderer.Render(this);
         DebugLines.Clear();

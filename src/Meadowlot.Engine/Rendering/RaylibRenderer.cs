@@ -341,6 +341,11 @@ public sealed unsafe class RaylibRenderer : IRenderer
         var lineHeightPx = atlas.PixelSize * FontAtlas.LineSpacing;
         var worldPerPx = t.characterSize * MathF.Abs(t.transform.lossyScale.Y) / lineHeightPx;
         if (worldPerPx <= 0f) return;
+        if (t.maxWidth > 0f)
+        {
+            var widest = WidestLinePx(atlas, t.text) * t.characterSize / lineHeightPx;
+            if (widest > t.maxWidth) worldPerPx *= t.maxWidth / widest;
+        }
         var color = t.color * t.sharedMaterial.color;
         var outline = t.outlineColor;
         if (outline.a > 0f)
@@ -354,6 +359,22 @@ public sealed unsafe class RaylibRenderer : IRenderer
             }
         }
         EmitText3D(atlas, t.text, t.transform.position, worldPerPx, Vector2.Zero, color);
+    }
+
+    private static float WidestLinePx(FontAtlas atlas, string text)
+    {
+        float widest = 0f, width = 0f;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (rune.Value == '\n')
+            {
+                widest = MathF.Max(widest, width);
+                width = 0f;
+                continue;
+            }
+            width += atlas.Advance(rune.Value);
+        }
+        return MathF.Max(widest, width);
     }
 
     /// <summary>Glyph quads of centred, camera-facing text; <paramref name="shiftPx"/> moves it (outline copies).</summary>

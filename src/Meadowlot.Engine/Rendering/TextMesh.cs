@@ -10,6 +10,9 @@ public sealed class TextMesh : Renderer
 
     public Color color { get; set; } = Color.white;
 
+    /// <summary>The widest a line may be, in the object's local units; a longer text is drawn smaller. 0: no limit.</summary>
+    public float maxWidth { get; set; }
+
     /// <summary>Outline colour; transparent for none.</summary>
     public Color outlineColor { get; set; } = new(0, 0, 0, 0.6f);
 }

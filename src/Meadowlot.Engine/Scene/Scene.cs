@@ -164,6 +164,27 @@ public sealed class Scene
         }
     }
 
+    /// <summary>
+    /// Starts the components added during this frame, before it is drawn, so that nothing is shown before it has set
+    /// itself up; their first Update comes next frame. Components a Start adds are started in the same sweep.
+    /// </summary>
+    public void RunPendingStarts()
+    {
+        for (var i = 0; i < updaters.Count; i++)
+        {
+            var c = updaters[i];
+            if (c == null || c.started || !c.traits.HasStart || !c.isActiveAndEnabled) continue;
+            try
+            {
+                c.InvokeStart();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{c}: {e}");
+            }
+        }
+    }
+
     /// <summary>LateUpdate of every active, enabled, started component, in the same order as <see cref="RunUpdate"/>.</summary>
     public void RunLateUpdate()
     {

@@ -34,10 +34,20 @@ public class PlayerFollowCamera_manager : Component
     public static readonly string[] RequiredStates = { "Normal", "Desktop", "Talking", "Welcome" };
 
     /// <summary>The scene's normal view: a three-quarter view from above and behind the avatar.</summary>
-    public static readonly CameraState NormalView = new("Normal", new Vector3(50, 0, 0), new Vector3(0, 0, 0), 28f);
+    public static readonly CameraState NormalView = new("Normal", new Vector3(58, 0, 0), new Vector3(0, 0, -3f), 27f);
 
-    /// <summary>The lens of the main camera the rig drives.</summary>
-    public const float FieldOfView = 55f;
+    /// <summary>The lens of the main camera the rig drives, on a portrait screen.</summary>
+    public const float FieldOfView = 46f;
+
+    /// <summary>The lens on a landscape screen: narrower, so that a wide window is not mostly empty meadow.</summary>
+    public const float FieldOfViewLandscape = 30f;
+
+    /// <summary>The lens for the current screen's shape.</summary>
+    public static float FieldOfViewForScreen()
+    {
+        var ctx = EngineContext.Current;
+        return ctx.ScreenWidth > ctx.ScreenHeight ? FieldOfViewLandscape : FieldOfView;
+    }
 
     public SwitchCameraStateCompleteDelegate? switchCameraStateCompleteDelegate;
 
@@ -50,7 +60,8 @@ public class PlayerFollowCamera_manager : Component
         new("Normal", NormalView.cameraAngle, NormalView.trackedObjectOffset, NormalView.cameraDistance),
         new("Desktop", new Vector3(42, 0, 0), new Vector3(0, 0, 0), 26f),
         new("Talking", new Vector3(18, 0, 0), new Vector3(0, 0.6f, 0), 8f),
-        new("Welcome", new Vector3(12, 0, 0), new Vector3(0, 0.4f, 0), 6.5f),
+        // high enough to clear the board of the sign on the next cell and to look down on the ground, not under it
+        new("Welcome", new Vector3(34, 0, 0), new Vector3(0, 1.0f, 0), 6.2f),
     };
 
     public CameraState? cameraState_from;
@@ -77,7 +88,7 @@ public class PlayerFollowCamera_manager : Component
         rig.cameraAngle = NormalView.cameraAngle;
         rig.trackedObjectOffset = NormalView.trackedObjectOffset;
         rig.cameraDistance = NormalView.cameraDistance;
-        rig.fieldOfView = FieldOfView;
+        rig.fieldOfView = FieldOfViewForScreen();
         return rig;
     }
 

@@ -58,15 +58,24 @@ public static class Language
     /// <summary>The sprite at the resource path that the localised text of <paramref name="image_id"/> names, or null.</summary>
     public static Sprite? Image(string image_id) => Resources.LoadSprite(Text(image_id));
 
-    /// <summary>The locale that governs messages: the first non-empty of LC_ALL, LC_MESSAGES and LANG.</summary>
+    /// <summary>
+    /// The language of the texts, as other Linux programs choose it: the first entry of LANGUAGE's colon list, unless
+    /// the messages locale is set to "C" or "POSIX"; otherwise the first non-empty of LC_ALL, LC_MESSAGES and LANG.
+    /// </summary>
     internal static string? ReadLocale(Func<string, string?> environment)
     {
+        string? locale = null;
         foreach (var name in localeVariables)
         {
             var value = environment(name);
-            if (!string.IsNullOrWhiteSpace(value)) return value.Trim();
+            if (string.IsNullOrWhiteSpace(value)) continue;
+            locale = value.Trim();
+            break;
         }
-        return null;
+        if (locale is "C" or "POSIX") return locale;
+        foreach (var entry in (environment("LANGUAGE") ?? "").Split(':', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+            return entry;
+        return locale;
     }
 
     /// <summary>A locale such as "fi_FI.UTF-8" or "zh_TW" as a device-language code ("fi", "zh_Hant"); "en" when unknown.</summary>

@@ -133,6 +133,8 @@ public class Block_item_trees : Component
             RefreshTrees();
         }
 
+        SetSignIcon("Sprite_item", conf_item.icon);
+        SetSignIcon("Sprite_coin", "Sprites/icon_coin");
         if (block_trigger != null) block_trigger.triggerDelegate = OnTrigger;
         record.OnBuildItemAddDelegate(data.build_id);
     }
@@ -301,6 +303,12 @@ public class Block_item_trees : Component
     }
 
     // ---- labels ------------------------------------------------------------------------------------------------
+
+    private void SetSignIcon(string name, string path)
+    {
+        var icon = Util_gameObject.GetChild(transform, name)?.gameObject.GetComponent<SpriteRenderer>();
+        if (icon != null) icon.sprite = Resources.LoadSprite(path);
+    }
 
     private void OnBuildItemAddDelegate(int item_id)
     {

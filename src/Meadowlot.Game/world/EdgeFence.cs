@@ -21,7 +21,8 @@ public sealed class EdgeFence : Component
         var x = (int)MathF.Round(p.X / Map.blockSize);
         var y = (int)MathF.Round(-p.Z / Map.blockSize);
         // grid y runs along world −z
-        if (map.GetBlock(x, y - 1) != null) Side(new Vector3(0, 0, Inset), true);
+        // no fence across the mouth of a dock: its water opens onto the sea to the south
+        if (map.GetBlock(x, y - 1) is { } north && north.data?.buildType != Conf_block.BuildType.Ship) Side(new Vector3(0, 0, Inset), true);
         if (map.GetBlock(x, y + 1) != null) Side(new Vector3(0, 0, -Inset), true);
         if (map.GetBlock(x + 1, y) != null) Side(new Vector3(Inset, 0, 0), false);
         if (map.GetBlock(x - 1, y) != null) Side(new Vector3(-Inset, 0, 0), false);

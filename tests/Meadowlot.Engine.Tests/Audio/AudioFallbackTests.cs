@@ -31,6 +31,31 @@ public sealed class AudioFallbackTests
     }
 
     [Fact]
+    public void The_probe_finds_a_sound_card_node_or_a_sound_server_and_nothing_in_an_empty_machine()
+    {
+        var root = Directory.CreateTempSubdirectory("meadowlot-audio-").FullName;
+        try
+        {
+            var snd = Directory.CreateDirectory(Path.Combine(root, "snd")).FullName;
+            File.WriteAllText(Path.Combine(snd, "controlC0"), "");
+            Assert.False(AudioDeviceProbe.HasSoundCard(snd));
+            Assert.False(AudioDeviceProbe.HasSoundCard(Path.Combine(root, "missing")));
+            File.WriteAllText(Path.Combine(snd, "pcmC0D0p"), "");
+            Assert.True(AudioDeviceProbe.HasSoundCard(snd));
+
+            var env = new Dictionary<string, string?> { ["XDG_RUNTIME_DIR"] = root };
+            Assert.False(AudioDeviceProbe.HasSoundServer(env.GetValueOrDefault));
+            File.WriteAllText(Path.Combine(root, "pipewire-0"), "");
+            Assert.True(AudioDeviceProbe.HasSoundServer(env.GetValueOrDefault));
+            Assert.True(AudioDeviceProbe.HasSoundServer(new Dictionary<string, string?> { ["PULSE_SERVER"] = "tcp:host" }.GetValueOrDefault));
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
+
+    [Fact]
     public void The_silent_backend_records_plays_and_keeps_loops_playing_until_stopped()
     {
         using var audio = new SilentAudioBackend();

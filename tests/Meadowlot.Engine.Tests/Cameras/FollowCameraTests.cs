@@ -61,6 +61,20 @@ public sealed class FollowCameraTests : IDisposable
     }
 
     [Fact]
+    public void A_slow_frame_slows_a_blend_down_instead_of_skipping_it()
+    {
+        rig.SetState("Welcome");
+        var blend = rig.BlendTo("Normal", 0.5f)!;
+        host.TimeStep = 1f;   // one frame that took a whole second
+        host.Step();
+        Assert.True(blend.isPlaying);
+        Assert.Equal(FollowCamera.MaxBlendStep / 0.5f, blend.progress, 4);
+        host.TimeStep = 1f / 60f;
+        host.RunSeconds(1f);
+        Assert.True(blend.isComplete);
+    }
+
+    [Fact]
     public void An_interrupted_blend_never_completes_and_the_new_one_completes_once()
     {
         rig.SetState("Normal");

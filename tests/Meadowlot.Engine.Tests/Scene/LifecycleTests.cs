@@ -43,7 +43,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void Objects_created_during_update_start_next_frame_and_deactivation_runs_down_the_tree()
+    public void Objects_created_during_update_start_before_the_frame_is_drawn_and_update_next_frame_and_deactivation_runs_down_the_tree()
     {
         var spawner = new GameObject("spawner").AddComponent<Probe>();
         Probe? child = null;
@@ -54,9 +54,9 @@ public sealed class LifecycleTests : IDisposable
             child = go.AddComponent<Probe>();
         };
         host.Step();
-        Assert.Equal(new[] { "Awake", "OnEnable" }, child!.calls);
+        Assert.Equal(new[] { "Awake", "OnEnable", "Start" }, child!.calls);
         host.Step();
-        Assert.Contains("Update", child.calls);
+        Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update", "LateUpdate" }, child.calls);
         child.calls.Clear();
         spawner.gameObject.SetActive(false);
         Assert.Equal(new[] { "OnDisable" }, child.calls);

@@ -167,6 +167,9 @@ public class ContentCheckTests
                     docks[id] = docks.GetValueOrDefault(id) + 1;
                     if (region != id)
                         problems.Add($"{at}: the dock of ship {id} stands in region {region}; it must stand in region {id}");
+                    // the dock's water opens to the south: the cell beyond it must be open sea
+                    if (map.RegionOf(p.x, p.y + 1) >= 0)
+                        problems.Add($"{at}: the dock of ship {id} is not on its region's south shore; its water would lie under the land");
                     break;
                 case MapGrid.BuildBarn or MapGrid.BuildShop or MapGrid.BuildAcquisition:
                     break;

@@ -70,13 +70,18 @@ public sealed class LanguageTests
         Assert.Equal(expected, Language.LocaleToCode(locale));
 
     [Theory]
-    [InlineData("fr_FR", "de_DE", "es_ES", "fr_FR")]
-    [InlineData("", "de_DE", "es_ES", "de_DE")]
-    [InlineData(null, null, "es_ES", "es_ES")]
-    [InlineData(null, null, null, null)]
-    public void Locale_comes_from_LC_ALL_then_LC_MESSAGES_then_LANG(string? lcAll, string? lcMessages, string? lang, string? expected)
+    [InlineData(null, "fr_FR", "de_DE", "es_ES", "fr_FR")]
+    [InlineData(null, "", "de_DE", "es_ES", "de_DE")]
+    [InlineData(null, null, null, "es_ES", "es_ES")]
+    [InlineData(null, null, null, null, null)]
+    [InlineData("zh_CN:en_US", "fr_FR", null, "en_US.UTF-8", "zh_CN")]   // LANGUAGE's first entry wins
+    [InlineData(":fi", null, null, "en_US.UTF-8", "fi")]
+    [InlineData("zh_CN", null, null, null, "zh_CN")]
+    [InlineData("", "fr_FR", null, null, "fr_FR")]
+    [InlineData("zh_CN", "C", null, null, "C")]                          // the C locale turns LANGUAGE off
+    public void Locale_comes_from_LANGUAGE_then_LC_ALL_then_LC_MESSAGES_then_LANG(string? language, string? lcAll, string? lcMessages, string? lang, string? expected)
     {
-        var env = new Dictionary<string, string?> { ["LC_ALL"] = lcAll, ["LC_MESSAGES"] = lcMessages, ["LANG"] = lang };
+        var env = new Dictionary<string, string?> { ["LANGUAGE"] = language, ["LC_ALL"] = lcAll, ["LC_MESSAGES"] = lcMessages, ["LANG"] = lang };
         Assert.Equal(expected, Language.ReadLocale(name => env.GetValueOrDefault(name)));
     }
 

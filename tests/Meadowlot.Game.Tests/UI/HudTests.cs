@@ -32,10 +32,22 @@ public sealed class HudTests
     }
 
     [Fact]
-    public void A_change_before_the_first_frame_of_the_display_is_shown_by_its_set_up()
+    public void The_first_drawn_frame_shows_the_settled_display()
     {
-        using var game = new GameTestHost();   // the start-up opened the display; its first frame is still to come
-        Assert.False(Window_level.Instance.UI.ContainsKey("Property_coin"));
+        using var game = new GameTestHost();   // one frame: the start-up opened the display, then the frame was drawn
+        var hud = Window_level.Instance;
+        string[] Shown() =>
+        [
+            Counter("Property_coin").value, Counter("Property_block").value,
+            Counter("Property_coin").image_icon.sprite?.name ?? "none", Counter("Property_block").image_icon.sprite?.name ?? "none",
+            .. new[] { "Button_debug", "Button_map", "Button_setting", "Button_location" }
+                .Select(b => $"{b}:{hud.Buttons[b].gameObject.activeInHierarchy}:{AllUIManager.GetAlphaGroup(hud.Buttons[b].gameObject).alpha}"),
+        ];
+        var first = Shown();
+        Assert.Equal(Util_common.FormatNumberKM(game.Record.Coin(), 1), first[0]);
+        game.RunSeconds(2f);
+        Assert.Equal(Shown(), first);
+
         game.Record.InputCoin(100, true);
         game.Record.InputItem(3, 2, true);
         game.Step(1);

@@ -8,8 +8,8 @@ namespace Meadowlot.Game.Tests.World;
 [Collection("Game")]
 public sealed class ShipDockTests
 {
-    private static readonly Conf_block.Grid HomeDock = new(6, 5);
-    private static readonly Conf_block.Grid IslandDock = new(10, 5);
+    private static readonly Conf_block.Grid HomeDock = new(5, 6);
+    private static readonly Conf_block.Grid IslandDock = new(12, 6);
 
     /// <summary>The shipped game restarted from a record in which <paramref name="buy"/> has been applied.</summary>
     private static GameTestHost Shipped(Action<Data_record> buy)

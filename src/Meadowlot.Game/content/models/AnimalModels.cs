@@ -13,16 +13,19 @@ public static class AnimalModels
         var t = go.transform;
         var spot = Hex("#3B3330");
         Ellipsoid(t, "Body", new Vector3(0.78f, 0.66f, 1.2f), new Vector3(0, 0.78f, 0), White);
-        Ellipsoid(t, "Spot", new Vector3(0.06f, 0.34f, 0.42f), new Vector3(-0.37f, 0.86f, 0.1f), spot);
-        Ellipsoid(t, "Spot", new Vector3(0.06f, 0.28f, 0.34f), new Vector3(0.37f, 0.74f, -0.22f), spot);
+        // big black patches over back and flanks, and black ears: a dairy cow at a glance
+        Ellipsoid(t, "Spot", new Vector3(0.1f, 0.44f, 0.56f), new Vector3(-0.36f, 0.86f, 0.12f), spot);
+        Ellipsoid(t, "Spot", new Vector3(0.1f, 0.4f, 0.46f), new Vector3(0.36f, 0.76f, -0.24f), spot);
+        Ellipsoid(t, "Spot", new Vector3(0.46f, 0.1f, 0.44f), new Vector3(0.06f, 1.1f, -0.18f), spot);
+        Ellipsoid(t, "Spot", new Vector3(0.1f, 0.3f, 0.3f), new Vector3(0.34f, 0.9f, 0.38f), spot);
         Ellipsoid(t, "Head", new Vector3(0.48f, 0.46f, 0.5f), new Vector3(0, 1.02f, 0.68f), White);
         Ellipsoid(t, "Muzzle", new Vector3(0.4f, 0.26f, 0.22f), new Vector3(0, 0.9f, 0.9f), FlowerPink);
         Ball(t, "Eye", 0.07f, new Vector3(-0.14f, 1.1f, 0.9f), Eye);
         Ball(t, "Eye", 0.07f, new Vector3(0.14f, 1.1f, 0.9f), Eye);
         Cone(t, "Horn", 0.09f, 0.2f, new Vector3(-0.17f, 1.3f, 0.62f), Cream);
         Cone(t, "Horn", 0.09f, 0.2f, new Vector3(0.17f, 1.3f, 0.62f), Cream);
-        Ellipsoid(t, "Ear", new Vector3(0.24f, 0.08f, 0.12f), new Vector3(-0.32f, 1.16f, 0.6f), White, new Vector3(0, 0, 20f));
-        Ellipsoid(t, "Ear", new Vector3(0.24f, 0.08f, 0.12f), new Vector3(0.32f, 1.16f, 0.6f), White, new Vector3(0, 0, -20f));
+        Ellipsoid(t, "Ear", new Vector3(0.24f, 0.08f, 0.12f), new Vector3(-0.32f, 1.16f, 0.6f), spot, new Vector3(0, 0, 20f));
+        Ellipsoid(t, "Ear", new Vector3(0.24f, 0.08f, 0.12f), new Vector3(0.32f, 1.16f, 0.6f), spot, new Vector3(0, 0, -20f));
         foreach (var x in new[] { -0.22f, 0.22f })
         foreach (var z in new[] { -0.36f, 0.36f })
             Cylinder(t, "Leg", 0.17f, 0.52f, new Vector3(x, 0.26f, z), White);

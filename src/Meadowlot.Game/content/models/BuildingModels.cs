@@ -129,14 +129,15 @@ public static class BuildingModels
         Box(m, "Counter_top", new Vector3(4.0f, 0.1f, 1.0f), new Vector3(0, 1.05f, 1.7f), Wood);
         Box(m, "Counter_panel", new Vector3(0.18f, 0.8f, 0.04f), new Vector3(-1.0f, 0.5f, 1.29f), WoodDark);
         Box(m, "Counter_panel", new Vector3(0.18f, 0.8f, 0.04f), new Vector3(1.0f, 0.5f, 1.29f), WoodDark);
+        // the awning is high and does not reach past the counter, so a customer at the counter stays in sight
         foreach (var x in new[] { -1.9f, 1.9f })
-        foreach (var z in new[] { 1.25f, 2.7f })
-            Cylinder(m, "Post", 0.16f, 2.9f, new Vector3(x, 1.45f, z), Wood);
+        foreach (var z in new[] { 1.45f, 2.7f })
+            Cylinder(m, "Post", 0.16f, 3.2f, new Vector3(x, 1.6f, z), Wood);
         Box(m, "Back_cloth", new Vector3(3.8f, 2.1f, 0.08f), new Vector3(0, 1.05f, 2.75f), Cream);
-        Awning(m, 4.2f, 5, 2.95f, 0.8f, 3.0f, BarnRed, Cream, true);
-        Box(m, "Sign_back", new Vector3(1.95f, 0.75f, 0.08f), new Vector3(0, 3.55f, 2.68f), WoodDark);
-        Box(m, "Sign", new Vector3(1.8f, 0.6f, 0.08f), new Vector3(0, 3.55f, 2.62f), Cream);
-        Rod(m, "Sign_coin", 0.42f, 0.06f, new Vector3(0, 3.55f, 2.56f), Coin, new Vector3(90f, 0, 0));
+        Awning(m, 4.2f, 5, 3.25f, 1.5f, 3.0f, BarnRed, Cream, true);
+        Box(m, "Sign_back", new Vector3(1.95f, 0.75f, 0.08f), new Vector3(0, 3.85f, 2.68f), WoodDark);
+        Box(m, "Sign", new Vector3(1.8f, 0.6f, 0.08f), new Vector3(0, 3.85f, 2.62f), Cream);
+        Rod(m, "Sign_coin", 0.42f, 0.06f, new Vector3(0, 3.85f, 2.56f), Coin, new Vector3(90f, 0, 0));
         var items = Point(m, "Group_item", Vector3.Zero).transform;
         for (var i = 0; i < 3; i++)
         {
@@ -147,7 +148,7 @@ public static class BuildingModels
         }
         ModelObstacle.Add(main, new Vector3(0, 1f, 2.1f), new Vector3(4.0f, 2f, 1.6f));
 
-        Point(t, "Point_UI", new Vector3(0, 4.4f, 1.0f));
+        Point(t, "Point_UI", new Vector3(0, 4.7f, 1.0f));
         return root;
     }
 
@@ -226,6 +227,10 @@ public static class BuildingModels
     /// An acquisition stand "Block/Build_acquisition_{kind}" with its keeper "NPC" (facing −z; the waving arm is
     /// "Bip002 R UpperArm"): 0 a fruit-basket stall, 1 a milk-can stall, 2 a barn cart, 3 a market stall.
     /// </summary>
+    // the keeper is solid: the farmer walks round, not into, them
+    private static readonly Vector3 KeeperBody = new(0.8f, 1.8f, 0.8f);
+    private const float EmblemY = 2.75f;
+
     public static GameObject Acquisition(int kind)
     {
         if (kind is < 0 or > 3) throw new ArgumentOutOfRangeException(nameof(kind), kind, "stands are 0 to 3");
@@ -236,6 +241,7 @@ public static class BuildingModels
             BarnCart(t);
             ActorModels.Villager(t, "NPC", new Vector3(1.9f, 0, 0.6f), BarnRed, FigureHat.Straw, Denim, apron: false);
             ModelObstacle.Add(root, new Vector3(0, 0.8f, 0.2f), new Vector3(2.8f, 1.6f, 1.6f));
+            ModelObstacle.Add(root, new Vector3(1.9f, 0.9f, 0.6f), KeeperBody);
             return root;
         }
         var (awningA, awningB, shirt, hat, hatColor) = kind switch
@@ -246,17 +252,19 @@ public static class BuildingModels
         };
         Box(t, "Counter", new Vector3(2.8f, 0.9f, 0.8f), new Vector3(0, 0.45f, 0.3f), WoodLight);
         Box(t, "Counter_top", new Vector3(3.0f, 0.08f, 1.0f), new Vector3(0, 0.94f, 0.3f), Wood);
+        // low and shallow enough that, seen from the play camera, the awning and its emblem stay over their own cell
+        // instead of reaching over the fence of the cell behind
         foreach (var x in new[] { -1.4f, 1.4f })
-        foreach (var z in new[] { -0.05f, 1.5f })
-            Cylinder(t, "Post", 0.14f, 2.6f, new Vector3(x, 1.3f, z), Wood);
-        Awning(t, 3.2f, 4, 2.7f, -0.25f, 1.75f, awningA, awningB, false);
-        Rod(t, "Emblem_back", 0.86f, 0.06f, new Vector3(0, 3.25f, 1.62f), WoodDark, new Vector3(90f, 0, 0));
-        Rod(t, "Emblem", 0.74f, 0.08f, new Vector3(0, 3.25f, 1.58f), Cream, new Vector3(90f, 0, 0));
+        foreach (var z in new[] { -0.15f, 1.1f })
+            Cylinder(t, "Post", 0.14f, 2.3f, new Vector3(x, 1.15f, z), Wood);
+        Awning(t, 3.2f, 4, 2.3f, -0.35f, 1.2f, awningA, awningB, false);
+        Rod(t, "Emblem_back", 0.62f, 0.06f, new Vector3(0, EmblemY, 1.12f), WoodDark, new Vector3(90f, 0, 0));
+        Rod(t, "Emblem", 0.52f, 0.08f, new Vector3(0, EmblemY, 1.08f), Cream, new Vector3(90f, 0, 0));
         ActorModels.Villager(t, "NPC", new Vector3(2.05f, 0, -0.2f), shirt, hat, hatColor);
         switch (kind)
         {
             case 0:
-                Ball(t, "Emblem_mark", 0.4f, new Vector3(0, 3.25f, 1.48f), ItemApple);
+                Ball(t, "Emblem_mark", 0.28f, new Vector3(0, EmblemY, 1.0f), ItemApple);
                 var fruit = new[] { ItemApple, ItemOrange, ItemCherry };
                 for (var i = 0; i < 3; i++)
                 {
@@ -267,13 +275,13 @@ public static class BuildingModels
                 }
                 break;
             case 1:
-                Cylinder(t, "Emblem_mark", 0.3f, 0.4f, new Vector3(0, 3.22f, 1.46f), ItemMilk);
+                Cylinder(t, "Emblem_mark", 0.2f, 0.28f, new Vector3(0, EmblemY, 1.0f), ItemMilk);
                 MilkCan(t, new Vector3(-1.85f, 0, -0.35f), 1.4f);
                 MilkCan(t, new Vector3(-1.95f, 0, 0.45f), 1.4f);
                 MilkCan(t, new Vector3(0.6f, 0.98f, 0.2f), 1f);
                 break;
             default:
-                Rod(t, "Emblem_mark", 0.42f, 0.06f, new Vector3(0, 3.25f, 1.5f), Coin, new Vector3(90f, 0, 0));
+                Rod(t, "Emblem_mark", 0.3f, 0.06f, new Vector3(0, EmblemY, 1.02f), Coin, new Vector3(90f, 0, 0));
                 Box(t, "Crate", new Vector3(0.7f, 0.3f, 0.5f), new Vector3(-0.8f, 1.13f, 0.2f), Wood);
                 Box(t, "Crate", new Vector3(0.7f, 0.3f, 0.5f), new Vector3(0.8f, 1.13f, 0.2f), Wood);
                 Ball(t, "Crate_goods", 0.26f, new Vector3(-0.92f, 1.32f, 0.2f), ItemPumpkin);
@@ -284,6 +292,7 @@ public static class BuildingModels
                 break;
         }
         ModelObstacle.Add(root, new Vector3(0, 0.8f, 0.6f), new Vector3(3.0f, 1.6f, 1.8f));
+        ModelObstacle.Add(root, new Vector3(2.05f, 0.9f, -0.2f), KeeperBody);
         return root;
     }
 

@@ -17,14 +17,27 @@ public static class DecorModels
     public static readonly string[] AmbientNames = { "crops", "trees", "animals", "pond" };
 
     /// <summary>The decoration "Ambient/Ambient_{kind}": flowers (crops), bushes (trees), hay (animals) or reeds (pond).</summary>
-    public static GameObject Ambient(string kind) => kind switch
+    public static GameObject Ambient(string kind) => Inset(kind switch
     {
         "crops" => Flowers(),
         "trees" => Bushes(),
         "animals" => HayPile(),
         "pond" => Reeds(),
         _ => throw new ArgumentException($"no ambient decoration '{kind}'", nameof(kind)),
-    };
+    });
+
+    // the decorations keep to the cell's corners but well inside it, off its fences and the island's shore
+    private const float CornerInset = 0.78f;
+
+    private static GameObject Inset(GameObject root)
+    {
+        foreach (var child in root.transform.children)
+        {
+            var p = child.localPosition;
+            child.localPosition = new Vector3(p.X * CornerInset, p.Y, p.Z * CornerInset);
+        }
+        return root;
+    }
 
     private static void Flower(Transform parent, string name, Vector3 at, float height, Color petals)
     {

@@ -22,10 +22,18 @@ public static class PlotModels
     /// <summary>Name of the fruit objects on a tree (their renderers are the tree's tinted renderers).</summary>
     public const string FruitName = "Fruit";
 
+    // the plot sign, in its own units (it is drawn SignScale times larger)
+    public const float SignX = 1.5f, SignScale = 1.5f, SignY = 1.5f, SignRow = 0.24f, SignLean = 30f;
+    public static readonly Vector2 SignFace = new(1.5f, 0.98f);
+    public const float SignIcon = 0.36f, SignIconX = -0.48f, SignText = 0.4f, SignTextX = 0.2f, SignTextWidth = 0.96f;
+
+    private static void FitText(GameObject text) => text.GetComponent<TextMesh>()!.maxWidth = SignTextWidth;
+
     /// <summary>
     /// The plot content "Block/Block_item_trees_{fruit}": a straw-lined tray in front with the anchor "GridItem3D"
-    /// at its first slot (scale <see cref="GridScale"/>, room for <see cref="GridCounts"/>), and a small sign with
-    /// "Text_level" (beside a star) and "Text_coin" (beside a coin).
+    /// at its first slot (scale <see cref="GridScale"/>, room for <see cref="GridCounts"/>), and a sign with two rows:
+    /// "Sprite_item" (the item's icon, set by the plot) beside "Text_level", and "Sprite_coin" beside "Text_coin";
+    /// each text fits a slot <see cref="SignTextWidth"/> wide.
     /// </summary>
     public static GameObject Plot(string fruit)
     {
@@ -42,15 +50,18 @@ public static class PlotModels
         var grid = Point(t, "GridItem3D", new Vector3(-1.0f, 0.14f, z0 - 0.5f));
         grid.transform.localScale = new Vector3(GridScale);
 
-        var sign = Point(t, "Sign", new Vector3(2.0f, 0, -1.9f)).transform;
-        sign.localScale = new Vector3(1.6f);   // readable from the play camera
+        var sign = Point(t, "Sign", new Vector3(SignX, 0, -1.9f)).transform;
+        sign.localScale = new Vector3(SignScale);   // readable from the play camera
         Cylinder(sign, "Sign_post", 0.12f, 1.4f, new Vector3(0, 0.7f, 0.05f), Wood);
-        Box(sign, "Sign_back", new Vector3(1.0f, 0.95f, 0.08f), new Vector3(0, 1.45f, 0.02f), WoodDark);
-        Box(sign, "Sign_face", new Vector3(0.88f, 0.83f, 0.04f), new Vector3(0, 1.45f, -0.03f), Cream);
-        Ball(sign, "Sign_star", 0.2f, new Vector3(-0.27f, 1.7f, -0.07f), UiPrimary);
-        Rod(sign, "Sign_coin", 0.2f, 0.04f, new Vector3(-0.27f, 1.26f, -0.07f), Coin, new Vector3(90f, 0, 0));
-        Text3D(sign, "Text_level", new Vector3(0.1f, 1.76f, -0.2f), 0.34f, UiText);
-        Text3D(sign, "Text_coin", new Vector3(0.1f, 1.36f, -0.2f), 0.34f, UiText);
+        // the board leans back, so that it faces the play camera looking down on it
+        var board = Group(sign, "Sign_board", new Vector3(0, SignY, 0), new Vector3(SignLean, 0, 0)).transform;
+        Box(board, "Sign_back", new Vector3(SignFace.X + 0.14f, SignFace.Y + 0.14f, 0.08f), new Vector3(0, 0, 0.02f), WoodDark);
+        Box(board, "Sign_face", new Vector3(SignFace.X, SignFace.Y, 0.04f), new Vector3(0, 0, -0.03f), Cream);
+        // two rows, each an icon on the left and its number in a slot of fixed width on the right
+        Sprite3D(board, "Sprite_item", new Vector3(SignIconX, SignRow, -0.06f), new Vector2(SignIcon, SignIcon), false);
+        Sprite3D(board, "Sprite_coin", new Vector3(SignIconX, -SignRow, -0.06f), new Vector2(SignIcon, SignIcon), false);
+        FitText(Text3D(board, "Text_level", new Vector3(SignTextX, SignRow, -0.2f), SignText, UiText));
+        FitText(Text3D(board, "Text_coin", new Vector3(SignTextX, -SignRow, -0.2f), SignText, UiText));
         return root;
     }
 

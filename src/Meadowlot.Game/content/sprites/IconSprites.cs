@@ -336,87 +336,89 @@ public static class IconSprites
         }
     }
 
-    // build types: white with grey details, so a tint colours them cleanly
-    private static readonly Color G = Hex("#D5DBE2");
-    private static readonly Color D = Hex("#A9B2BD");
-
+    // build types: in the colours of what will stand there, readable at the bubble's size
     private static bool DrawBuildType(SpriteCanvas c, string key)
     {
         switch (key)
         {
-            case "1-0":
-                WheatGlyph(c, White, G, D);
+            case "1-0":   // crops: a sheaf of wheat
+                WheatGlyph(c, ItemWheat, HayDark, BarnRed);
                 return true;
-            case "1-1":
-                c.FillRoundRect(55, 70, 18, 46, 5, G);
-                c.FillCircle(40, 62, 22, White);
-                c.FillCircle(88, 62, 22, White);
-                c.FillCircle(64, 46, 34, White);
-                foreach (var (x, y) in new[] { (48, 50), (78, 40), (86, 70), (60, 72) }) c.FillCircle(x, y, 5, D);
+            case "1-1":   // fruit trees: a round crown with fruit on a trunk
+                c.FillRoundRect(55, 70, 18, 46, 5, Bark);
+                c.FillCircle(40, 62, 22, Leaf);
+                c.FillCircle(88, 62, 22, Leaf);
+                c.FillCircle(64, 46, 34, LeafLight);
+                foreach (var (x, y) in new[] { (48, 50), (78, 40), (86, 70), (60, 72), (36, 70) }) c.FillCircle(x, y, 7, ItemApple);
+                c.FillEllipse(54, 30, 10, 6, ShineColor, -20);
                 return true;
-            case "1-2":
+            case "1-2":   // animal pens: a spotted cow's head
                 c.FillEllipse(28, 44, 17, 9, White, -20);
                 c.FillEllipse(100, 44, 17, 9, White, 20);
-                c.FillEllipse(44, 24, 6, 10, G, -20);
-                c.FillEllipse(84, 24, 6, 10, G, 20);
+                c.FillEllipse(44, 24, 6, 10, Hay, -20);
+                c.FillEllipse(84, 24, 6, 10, Hay, 20);
                 c.FillEllipse(64, 58, 34, 38, White);
-                c.FillEllipse(50, 40, 12, 9, D, -15);
-                c.FillEllipse(64, 88, 29, 18, G);
-                c.FillCircle(54, 88, 4, D);
-                c.FillCircle(74, 88, 4, D);
-                c.FillCircle(50, 60, 4.5f, D);
-                c.FillCircle(78, 60, 4.5f, D);
+                c.FillEllipse(50, 40, 13, 10, Charcoal, -15);
+                c.FillEllipse(84, 62, 9, 12, Charcoal, 10);
+                c.FillEllipse(64, 88, 29, 18, Cheek);
+                c.FillCircle(54, 88, 4, Shade(Cheek, 0.7f));
+                c.FillCircle(74, 88, 4, Shade(Cheek, 0.7f));
+                c.FillCircle(50, 62, 4.5f, Eye);
+                c.FillCircle(76, 58, 4.5f, Eye);
                 return true;
-            case "1-3":
-                c.FillPolygon(new[] { V(88, 58), V(114, 38), V(108, 58), V(114, 78) }, White);
-                c.FillEllipse(58, 58, 36, 22, White);
-                c.FillCircle(36, 54, 4.5f, D);
+            case "1-3":   // fish ponds: a carp over waves
+                c.FillPolygon(new[] { V(88, 58), V(114, 38), V(108, 58), V(114, 78) }, Shade(ItemCarp, 0.85f));
+                c.FillEllipse(58, 58, 36, 22, ItemCarp);
+                c.FillEllipse(52, 50, 16, 7, ShineColor, -10);
+                c.FillCircle(36, 54, 4.5f, Eye);
                 for (var i = 0; i < 4; i++)
                 {
                     var x = 18 + i * 24;
-                    c.Line(x, 100, x + 12, 92, 6, G);
-                    c.Line(x + 12, 92, x + 24, 100, 6, G);
+                    c.Line(x, 100, x + 12, 92, 6, Water);
+                    c.Line(x + 12, 92, x + 24, 100, 6, Water);
                 }
                 return true;
-            case "3":
-                c.FillPolygon(new[] { V(18, 60), V(64, 20), V(110, 60), V(110, 114), V(18, 114) }, White);
-                c.FillRoundRect(44, 72, 40, 42, 2, G);
-                c.Line(46, 74, 82, 112, 5, D);
-                c.Line(82, 74, 46, 112, 5, D);
-                c.FillRoundRect(56, 42, 16, 14, 2, D);
+            case "3":   // the barn: red with a white cross on its door
+                c.FillPolygon(new[] { V(18, 60), V(64, 20), V(110, 60), V(110, 114), V(18, 114) }, BarnRed);
+                c.FillPolygon(new[] { V(12, 62), V(64, 16), V(116, 62), V(110, 66), V(64, 26), V(18, 66) }, Roof);
+                c.FillRoundRect(44, 72, 40, 42, 2, BarnRedDark);
+                c.Line(46, 74, 82, 112, 5, FenceWhite);
+                c.Line(82, 74, 46, 112, 5, FenceWhite);
+                c.FillRoundRect(56, 42, 16, 14, 2, FenceWhite);
                 return true;
-            case "4":
-                c.FillRoundRect(22, 68, 84, 44, 6, White);
-                c.FillRoundRect(28, 48, 7, 24, 2, G);
-                c.FillRoundRect(93, 48, 7, 24, 2, G);
+            case "4":   // the shop: a striped awning over a wooden counter
+                c.FillRoundRect(22, 68, 84, 44, 6, Wood);
+                c.FillRoundRect(22, 68, 84, 8, 3, WoodDark);
+                c.FillRoundRect(28, 48, 7, 24, 2, WoodDark);
+                c.FillRoundRect(93, 48, 7, 24, 2, WoodDark);
                 for (var i = 0; i < 4; i++)
                 {
                     var x0 = 18 + i * 23f;
-                    var col = i % 2 == 0 ? White : G;
+                    var col = i % 2 == 0 ? BarnRed : White;
                     c.FillPolygon(new[] { V(x0 + 6, 20), V(x0 + 29, 20), V(x0 + 23, 44), V(x0, 44) }, col);
                     c.FillCircle(x0 + 11.5f, 45, 11.5f, col);
                 }
-                c.FillCircle(64, 90, 10, D);
+                c.FillCircle(64, 90, 10, Style.Coin);
                 return true;
-            case "5":
-                c.StrokeEllipse(64, 60, 32, 34, 8, White);
-                c.FillCircle(46, 60, 13, G);
-                c.FillCircle(68, 54, 13, D);
-                c.FillCircle(88, 62, 11, G);
-                c.FillPolygon(new[] { V(20, 64), V(108, 64), V(94, 114), V(34, 114) }, White);
-                c.Line(30, 80, 98, 80, 4, G);
-                c.Line(34, 96, 94, 96, 4, G);
+            case "5":   // acquisition stands: a basket of produce
+                c.StrokeEllipse(64, 60, 32, 34, 8, WoodDark);
+                c.FillCircle(46, 60, 13, ItemApple);
+                c.FillCircle(68, 54, 13, ItemOrange);
+                c.FillCircle(88, 62, 11, ItemCorn);
+                c.FillPolygon(new[] { V(20, 64), V(108, 64), V(94, 114), V(34, 114) }, Wood);
+                c.Line(30, 80, 98, 80, 4, WoodDark);
+                c.Line(34, 96, 94, 96, 4, WoodDark);
                 return true;
-            case "6":
-                c.Line(62, 18, 62, 80, 5, G);
+            case "6":   // ship docks: a sailing boat on the waves
+                c.Line(62, 18, 62, 80, 5, WoodDark);
                 c.FillPolygon(new[] { V(68, 22), V(68, 72), V(104, 72) }, White);
-                c.FillPolygon(new[] { V(56, 30), V(56, 72), V(30, 72) }, G);
-                c.FillPolygon(new[] { V(16, 78), V(112, 78), V(98, 102), V(30, 102) }, White);
+                c.FillPolygon(new[] { V(56, 30), V(56, 72), V(30, 72) }, FenceWhite);
+                c.FillPolygon(new[] { V(16, 78), V(112, 78), V(98, 102), V(30, 102) }, BarnRed);
                 for (var i = 0; i < 4; i++)
                 {
                     var x = 18 + i * 24;
-                    c.Line(x, 116, x + 12, 110, 5, G);
-                    c.Line(x + 12, 110, x + 24, 116, 5, G);
+                    c.Line(x, 116, x + 12, 110, 5, Water);
+                    c.Line(x + 12, 110, x + 24, 116, 5, Water);
                 }
                 return true;
             default:

@@ -14,6 +14,9 @@ public static class WindowLevelLayout
     private const float TopBarHeight = 76;
     private const float ButtonSize = 76;
 
+    /// <summary>Canvas units from the top edge that the display's top row keeps to itself: bubbles stay below it.</summary>
+    public const float TopBand = Margin + ButtonSize + 8 + 16;
+
     public static GameObject BuildWindow()
     {
         var root = new GameObject("Window_level").GetRectTransform();
@@ -73,7 +76,7 @@ public static class WindowLevelLayout
         return root.gameObject;
     }
 
-    /// <summary>One counter: a pill with "Image_icon", "Text_value" and the price "Text_coin" after a small coin.</summary>
+    /// <summary>One counter: a pill with "Image_icon", "Text_value" and a chip "Group_price" holding a coin and the price "Text_coin".</summary>
     public static GameObject BuildPropertyItem() => BuildPropertyItem(null, "Window_level_property_item", withPrice: true);
 
     private static GameObject BuildPropertyItem(Transform? parent, string name, bool withPrice)
@@ -98,12 +101,21 @@ public static class WindowLevelLayout
         var value = UiKit.Label(go.transform, "Text_value", "0", UiKit.FontBody, Style.UiText, TextAnchor.MiddleLeft);
         value.horizontalOverflow = HorizontalWrapMode.Overflow;
 
-        var priceCoin = UiKit.MakeImage(go.transform, "Image_price", UISprites.Circle(32), Style.Coin);
-        UiKit.Size(priceCoin.gameObject, 20, 20);
-        var price = UiKit.Label(go.transform, "Text_coin", "", UiKit.FontSmall, Style.CoinDark, TextAnchor.MiddleLeft);
+        // the unit price stands apart from the count, on a chip of its own with the coin icon
+        var chip = UiKit.MakeImage(go.transform, "Group_price", UISprites.RoundedRect(18, Style.UiPanelEdge.WithAlpha(0.55f)), Color.white);
+        var chipRow = chip.gameObject.AddComponent<HorizontalLayoutGroup>();
+        chipRow.padding = new RectOffset(6, 12, 4, 4);
+        chipRow.spacing = 6;
+        chipRow.childAlignment = TextAnchor.MiddleLeft;
+        chipRow.childControlWidth = true;
+        chipRow.childControlHeight = true;
+        Fit(chip.gameObject);
+        var coin = Resources.LoadSprite("Sprites/icon_coin");
+        var priceCoin = UiKit.MakeImage(chip.transform, "Image_price", coin ?? UISprites.Circle(32), coin != null ? Color.white : Style.Coin);
+        UiKit.Size(priceCoin.gameObject, 30, 30);
+        var price = UiKit.Label(chip.transform, "Text_coin", "", UiKit.FontSmall, Style.UiText, TextAnchor.MiddleLeft);
         price.horizontalOverflow = HorizontalWrapMode.Overflow;
-        priceCoin.gameObject.SetActive(withPrice);
-        price.gameObject.SetActive(withPrice);
+        chip.gameObject.SetActive(withPrice);
         return go;
     }
 
