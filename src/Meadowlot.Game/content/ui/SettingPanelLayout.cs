@@ -51,13 +51,11 @@ public static class SettingPanelLayout
         UiKit.Place(erase.GetRectTransform(), new Vector2(0.5f, 1f), new Vector2(RowWidth, 96), new Vector2(0, y -= RowHeight + 44),
             new Vector2(0.5f, 1f));
 
-        // the link is its own text: the text takes the tap, and a thin line under it marks it as a link
+        // the link is its own text, in the link colour, and takes the tap itself
         var link = UiKit.Label(card.transform, "Button_userAgreement_1", "", UiKit.FontSmall + 4, Link);
         link.raycastTarget = true;
         UiKit.Place(link.rectTransform, new Vector2(0.5f, 0f), new Vector2(RowWidth, 56), new Vector2(0, 92), new Vector2(0.5f, 0f));
         link.gameObject.AddComponent<Button>().targetGraphic = link;
-        var underline = UiKit.MakeImage(link.transform, "Image_underline", UISprites.RoundedRect(2), Link.WithAlpha(0.7f));
-        UiKit.Place(underline.rectTransform, new Vector2(0.5f, 0f), new Vector2(170, 3), new Vector2(0, 6), new Vector2(0.5f, 0f));
 
         var version = UiKit.Label(card.transform, "Text_version", "", UiKit.FontSmall, Style.UiMuted);
         UiKit.Place(version.rectTransform, new Vector2(0.5f, 0f), new Vector2(RowWidth, 40), new Vector2(0, 40), new Vector2(0.5f, 0f));
