@@ -22,7 +22,7 @@ internal sealed class GameTestHost : IDisposable
     /// </summary>
     private static DateTime wallClock = new(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc);
 
-    public GameTestHost(MemoryPreferenceStore? store = null, int seed = 12345, bool start = true)
+    public GameTestHost(IPreferenceStore? store = null, int seed = 12345, bool start = true)
     {
         Store = store ?? new MemoryPreferenceStore();
         DataDir = NewTempDir("data");
@@ -39,7 +39,7 @@ internal sealed class GameTestHost : IDisposable
     /// A started game one frame further on: the heads-up display binds its counters on its own first frame, one
     /// frame after the start-up opened it.
     /// </summary>
-    public static GameTestHost WithHud(MemoryPreferenceStore? store = null)
+    public static GameTestHost WithHud(IPreferenceStore? store = null)
     {
         var game = new GameTestHost(store);
         game.Step(1);
@@ -62,7 +62,8 @@ internal sealed class GameTestHost : IDisposable
     }
 
     public HeadlessHost Host { get; }
-    public MemoryPreferenceStore Store { get; }
+    /// <summary>An in-memory store unless the test gave another (a file store, to restart from the saved file).</summary>
+    public IPreferenceStore Store { get; }
     public string DataDir { get; }
     public EngineContext Context => Host.Context;
     public Conf_man Conf => Conf_man.Instance;

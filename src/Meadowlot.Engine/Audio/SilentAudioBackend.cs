@@ -12,6 +12,9 @@ public sealed class SilentAudioBackend : IAudioBackend
     /// <summary>Every Play call, oldest first (id, volume), for tests.</summary>
     public List<(string id, float volume)> Played { get; } = new();
 
+    /// <summary>Every SetPaused call, oldest first (paused, fade seconds), for tests.</summary>
+    public List<(bool paused, float fadeSeconds)> PauseChanges { get; } = new();
+
     public bool IsSilent => true;
     public bool Paused { get; private set; }
 
@@ -25,7 +28,11 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     public void Stop(string id) => playing.Remove(id);
     public bool IsPlaying(string id) => playing.Contains(id);
-    public void SetPaused(bool paused, float fadeSeconds = 0f) => Paused = paused;
+    public void SetPaused(bool paused, float fadeSeconds = 0f)
+    {
+        Paused = paused;
+        PauseChanges.Add((paused, fadeSeconds));
+    }
     public void SetMuted(AudioCategory category, bool value) => muted[(int)category] = value;
     public bool IsMuted(AudioCategory category) => muted[(int)category];
     public void Update(float unscaledDeltaTime) { }

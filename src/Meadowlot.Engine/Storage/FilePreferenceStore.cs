@@ -103,6 +103,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
     public void DeleteAll()
     {
         idle.Wait();
+        retry = false;   // the empty store supersedes a snapshot that failed to reach the disk
         values.Clear();
         keysChanged = true;
         dirty = true;
@@ -110,9 +111,16 @@ public sealed class FilePreferenceStore : IPreferenceStore
             TryDelete(BackupPath);
     }
 
+    /// <summary>
+    /// Writes pending changes now, waiting for a write in flight first. With nothing pending the file is left alone:
+    /// writing the same values again would only turn the current file into the backup (after an erase, the empty
+    /// file would come back as "file.bak").
+    /// </summary>
     public void Save()
     {
         idle.Wait();
+        if (retry) { retry = false; dirty = true; }
+        if (!dirty) return;
         Write();
     }
 

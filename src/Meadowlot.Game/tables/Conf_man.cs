@@ -239,8 +239,24 @@ public class Conf_man
         return new Data_record(main.id, main.coin, new Data_player(), mapTable);
     }
 
-    /// <summary>Writes the whole record into the store at once; the store reaches the disk at the frame's end.</summary>
-    public void SaveRecordList() => PlayerPrefs.SetString(RecordKey, Conf_json.ToText(Record));
+    /// <summary>
+    /// Writes the whole record into the store at once; the store reaches the disk at the frame's end. Does nothing
+    /// once saving was stopped.
+    /// </summary>
+    public void SaveRecordList()
+    {
+        if (isSavingStopped) return;
+        PlayerPrefs.SetString(RecordKey, Conf_json.ToText(Record));
+    }
+
+    /// <summary>True once the saved data was erased and the game is closing: nothing is stored again in this run.</summary>
+    public bool isSavingStopped { get; private set; }
+
+    /// <summary>
+    /// Stops every later save of both records for the rest of the run, so that a change landing after the stored
+    /// data was erased (a token still in flight) cannot write the old game back.
+    /// </summary>
+    public void StopSaving() => isSavingStopped = true;
 
     private bool InitializeGameRecords_offline()
     {
@@ -278,7 +294,11 @@ public class Conf_man
 
     public Data_record_offline CreateRecord_offline() => new();
 
-    public void SaveRecordList_offline() => PlayerPrefs.SetString(OfflineKey, Conf_json.ToText(Record_offline));
+    public void SaveRecordList_offline()
+    {
+        if (isSavingStopped) return;
+        PlayerPrefs.SetString(OfflineKey, Conf_json.ToText(Record_offline));
+    }
 
     private static T? TryRead<T>(string text, out string error) where T : class
     {

@@ -235,6 +235,9 @@ public class Window_level : UIWidgetHandler
             case "Button_map":
                 ShowPanel_ship();
                 break;
+            case "Button_setting":
+                AllUIManager.Instance.Modal<Panel_setting>()?.Setup(_ => { });
+                break;
         }
     }
 

@@ -210,6 +210,10 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.False(store.HasKey("GameRecords"));
         Assert.Equal(0, new FilePreferenceStore(file).Count);
         Assert.False(File.Exists(file + ".bak"));
+
+        // the quit's save has nothing to write: the empty file does not become the backup
+        store.Save();
+        Assert.False(File.Exists(file + ".bak"));
     }
 
     [Fact]

@@ -14,5 +14,8 @@ public static class UiContent
         r.Register("UI/Panel_ship_item", ShipPanelLayout.BuildItem);
         r.Register("UI/Panel_alert", AlertLayout.BuildAlert);
         r.Register("UI/Panel_alert_input", AlertLayout.BuildAlertInput);
+        r.Register("UI/Panel_setting", SettingPanelLayout.Build);
+        r.Register("UI/Panel_banner", AdPanelsLayout.BuildBanner);
+        r.Register("UI/Panel_ad_rewardedVideo", AdPanelsLayout.BuildRewardedVideo);
     }
 }
