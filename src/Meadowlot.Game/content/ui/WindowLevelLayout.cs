@@ -104,6 +104,12 @@ public static class WindowLevelLayout
         price.horizontalOverflow = HorizontalWrapMode.Overflow;
         priceCoin.gameObject.SetActive(withPrice);
         price.gameObject.SetActive(withPrice);
+
+        // the counter's own button stays off; this one over the whole pill takes its taps (the developer dialogs)
+        var tap = UiKit.MakeImage(go.transform, Window_level_property_item.TapButton, null, Color.clear, raycast: true);
+        UiKit.Stretch(tap.rectTransform);
+        tap.gameObject.AddComponent<LayoutElement>().ignoreLayout = true;
+        tap.gameObject.AddComponent<Button>();
         return go;
     }
 
