@@ -66,7 +66,8 @@ public class Window_level_skill_item : CountdownWidget
         time_max = time;
         this.time = time;
         this.completeDelegate = completeDelegate;
-        rectTransform_main.gameObject.SetActive(false);
+        // a count of 0 has removed the badge already
+        if (IsAlive) rectTransform_main.gameObject.SetActive(false);
     }
 
     public override void OnUpdate()
