@@ -7,12 +7,12 @@ namespace Meadowlot.Game.Content.UI;
 /// The display's boost widgets: "UI/Window_level_multiplier_item" (the weapon multiplier's round button for its
 /// 130-unit slot), "UI/Window_level_skill_item" (the hammer's badge over the avatar), "UI/Window_level_wheel" (the
 /// lucky-wheel button) and "UI/Window_level_cd" (the pond's chest count-down). Each round one shows its icon on a
-/// cream disc ringed by a gold progress ring, the time on a cocoa pill below it and its name on a ribbon above.
+/// cream disc ringed by a gold progress ring, the time on a cocoa pill over its lower edge and its name on a ribbon over its upper edge, all inside the slot.
 /// </summary>
 public static class BoostWidgetsLayout
 {
     public const float SlotSize = 130;
-    private const float Disc = 112;
+    private const float Disc = 104;
     private const float SkillDisc = 96;
 
     public static GameObject BuildMultiplierItem()
@@ -124,7 +124,7 @@ public static class BoostWidgetsLayout
     {
         var ribbon = UiKit.MakeImage(parent, "Image_name", UISprites.RoundedRect(12, face, 3, edge), Color.white);
         var y = bottom ? 0f : 1f;
-        UiKit.Place(ribbon.rectTransform, new Vector2(0.5f, y), new Vector2(136, 30), new Vector2(0, bottom ? -8 : 8), new Vector2(0.5f, y));
+        UiKit.Place(ribbon.rectTransform, new Vector2(0.5f, y), new Vector2(136, 30), Vector2.Zero, new Vector2(0.5f, y));
         var text = UiKit.Label(ribbon.transform, "Text_name", "", 19, Style.UiTextLight);
         UiKit.Stretch(text.rectTransform, 2);
     }
@@ -133,7 +133,7 @@ public static class BoostWidgetsLayout
     private static void TimePill(Transform parent)
     {
         var pill = UiKit.Pill(parent, "Image_time", new Vector2(112, 34), Style.UiTooltip);
-        UiKit.Place(pill.rectTransform, new Vector2(0.5f, 0), new Vector2(112, 34), new Vector2(0, -8), new Vector2(0.5f, 0));
+        UiKit.Place(pill.rectTransform, new Vector2(0.5f, 0), new Vector2(112, 34), Vector2.Zero, new Vector2(0.5f, 0));
         var text = UiKit.Label(pill.transform, "Text_time", "", UiKit.FontSmall, Style.UiTextLight);
         UiKit.Stretch(text.rectTransform);
     }
