@@ -56,6 +56,7 @@ public static class WindowLevelLayout
         Column(items.gameObject, 10);
         var blank = BuildPropertyItem(itemsMain.transform, "Property_item_blank", withPrice: false);
         blank.AddComponent<CanvasGroup>().alpha = 0;
+        blank.GetComponent<CanvasGroup>()!.blocksRaycasts = false;   // unseen, so it takes no taps either
 
         // boost slots on the right, under the buttons (filled by the boosts and the pond)
         var boosts = UiKit.Rect(root.transform, "Group_boosts");
