@@ -8,7 +8,7 @@ namespace Meadowlot.Game.UI;
 /// The heads-up display: coins, bought land and one counter per held item, kept in step with the saved record, and
 /// the two end points of every token that flies between the world and the display.
 /// </summary>
-public class Window_level : UIWidgetHandler
+public partial class Window_level : UIWidgetHandler
 {
     private const string IconCoin = "Sprites/icon_coin";
     private const string IconBlock = "Sprites/icon_block";
@@ -105,6 +105,7 @@ public class Window_level : UIWidgetHandler
         var record = Record;
 
         SetIcon(property_coin, IconCoin, Style.Coin);
+        property_coin.clickDelegate = OnCoinCounterClick;
         OnCoinChangeDelegate(record.Coin());
 
         SetIcon(property_block, IconBlock, Style.Grass);
@@ -119,6 +120,8 @@ public class Window_level : UIWidgetHandler
         Buttons["Button_debug"].gameObject.SetActive(false);
         CheckShowButtonMap();
         LoadRecord();
+        // the multiplier's widget is otherwise made only by its pickup: without this, time added after a restart is lost
+        CheckShowMultiplier_weapon();
     }
 
     // ---- record listeners ----
@@ -130,7 +133,9 @@ public class Window_level : UIWidgetHandler
 
     public void OnBlockChangeDelegate(int block, Conf_block data)
     {
-        if (isSetUp) property_block.value = Util_common.FormatNumberKM(block, 1);
+        if (!isSetUp) return;
+        property_block.value = Util_common.FormatNumberKM(block, 1);
+        InitWheel();
     }
 
     public void OnItemChangeDelegate(int item_id, int count_total, int count_current)
@@ -169,12 +174,6 @@ public class Window_level : UIWidgetHandler
 
     private void OnApplicationQuitDelegate() => SaveRecord();
 
-    /// <summary>Notes the time of leaving, for the weapon-multiplier offer.</summary>
-    public void SaveRecord() => Conf_man.Instance.Record_offline.SaveMultiplierWeaponData();
-
-    /// <summary>Reads and clears the time of leaving; the multiplier offer that acts on it comes with its widget.</summary>
-    public void LoadRecord() => Conf_man.Instance.Record_offline.LoadMultiplierWeaponData();
-
     // ---- counters ----
 
     /// <summary>A new counter at the end of the item column.</summary>
@@ -188,6 +187,7 @@ public class Window_level : UIWidgetHandler
         counter.value = value.ToString(CultureInfo.InvariantCulture);
         counter.value_subordinate = string.Format(CultureInfo.InvariantCulture, "{0}", Record.GetItemLevelPrice(id));
         counter.userData = id;
+        counter.clickDelegate = OnItemCounterClick;
         return counter;
     }
 
@@ -226,6 +226,8 @@ public class Window_level : UIWidgetHandler
 
     public override void OnButtonClick(Button button)
     {
+        // a counter's own tap button: the counter answers it
+        if (button.gameObject.name == Window_level_property_item.TapButton) return;
         base.OnButtonClick(button);
         switch (button.gameObject.name)
         {

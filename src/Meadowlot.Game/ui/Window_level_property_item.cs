@@ -7,6 +7,9 @@ public class Window_level_property_item : UIWidgetHandler
 {
     public delegate void ClickDelegate(object? userData);
 
+    /// <summary>The button inside the counter that takes its taps (its own button is off).</summary>
+    public const string TapButton = "Button_property";
+
     public ClickDelegate? clickDelegate;
 
     /// <summary>The item id (a boxed integer) on item counters; null on the coin, land and placeholder counters.</summary>

@@ -87,4 +87,19 @@ public static class LogTexts
 
     /// <summary>A produce token reached the avatar; the token's payload follows (info).</summary>
     public static string ItemArrived(object? payload) => "产品ID：" + payload;
+
+    /// <summary>A count-down of the display was given a negative maximum; it is taken as 0 (error).</summary>
+    public static string MaxTimeNegative(string widget) => widget + "：最大时间不能小于0";
+
+    /// <summary>A count-down of the display was given a negative length; it is taken as 0 (error).</summary>
+    public static string TimeNegative(string widget) => widget + "：时间不能小于0";
+
+    /// <summary>A count-down of the display was given more than its maximum; it is cut to the maximum (error).</summary>
+    public static string TimeAboveMax(string widget) => widget + "：时间不能大于最大时间";
+
+    /// <summary>Time is added to the weapon multiplier; its remaining seconds follow (info).</summary>
+    public static string MultiplierWeaponTime(int remaining) => "multiplier_weapon.time: " + remaining.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>A hammer pickup finds the hammer's count-down running; its remaining seconds follow (info).</summary>
+    public static string SkillRemaining(int remaining) => "剩余时间：" + remaining.ToString(CultureInfo.InvariantCulture);
 }

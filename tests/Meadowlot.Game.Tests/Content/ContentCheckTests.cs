@@ -393,6 +393,12 @@ public class ContentCheckTests
                 problems.Add($"AddIncome_items {pickup["id"]}: type 1 does nothing when taken");
         }
 
+        // a hammer count of 0 ends before its completion is stored, and the hammer would stay in hand
+        foreach (var skill in Rows("Skill"))
+            foreach (var field in new[] { "time", "time_ad" })
+                if ((int?)skill[field] is null or <= 0)
+                    problems.Add($"Skill {skill["id"]}: {field} must be above 0");
+
         var player = T.Row("Player", 0);
         var worker = T.Row("Worker", 0);
         var weapons = Ids("Weapon");

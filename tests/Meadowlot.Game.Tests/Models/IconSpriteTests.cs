@@ -20,6 +20,7 @@ public class IconSpriteTests
         foreach (var lang in t.Language.Properties())
             paths.Add((string)lang.Value["ad_free"]!);
         paths.UnionWith(new[] { "Sprites/icon_coin", "Sprites/icon_block", "Sprites/icon_time", "Sprites/icon_worker_0" });
+        paths.UnionWith(new[] { "Sprites/icon_axe_boost", "Sprites/icon_lucky_wheel", "Sprites/icon_chest", "Sprites/icon_ad_video" });
         foreach (var key in new[] { "1-0", "1-1", "1-2", "1-3", "3", "4", "5", "6" }) paths.Add($"Sprites/icon_block_buildType_{key}");
         return paths;
     }

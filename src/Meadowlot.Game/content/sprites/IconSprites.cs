@@ -7,7 +7,8 @@ namespace Meadowlot.Game.Content.Sprites;
 /// <summary>
 /// The game's icons, drawn in code on a <see cref="Size"/>-pixel square with a transparent background and a soft
 /// outline: one per item, coin, land, clock, worker, hammer skill, wheel prizes, the land signs' build types
-/// (white, so that a tint colours them), the "free" badges and the guide's arrow (pointing right).
+/// (white, so that a tint colours them), the "free" badges and the guide's arrow (pointing right), and the display's
+/// boosts (the boosted axe, the lucky wheel, the chest, the advert badge).
 /// </summary>
 public static class IconSprites
 {
@@ -36,6 +37,7 @@ public static class IconSprites
         foreach (var s in WheelSizes) list.Add($"Sprites/icon_wheel_{s}");
         foreach (var k in BuildTypeKeys) list.Add($"Sprites/icon_block_buildType_{k}");
         list.AddRange(new[] { "Sprites/ad_free_en", "Sprites/ad_free_zh_Hans", "Sprites/ad_free_zh_Hant", GuideArrowPath });
+        list.AddRange(new[] { "Sprites/icon_axe_boost", "Sprites/icon_lucky_wheel", "Sprites/icon_chest", "Sprites/icon_ad_video" });
         return list;
     }
 
@@ -75,6 +77,10 @@ public static class IconSprites
             case "ad_free_zh_Hans": FreeBadge(c, 1); return true;
             case "ad_free_zh_Hant": FreeBadge(c, 2); return true;
             case "icon_guide_arrow": Arrow(c); return true;
+            case "icon_axe_boost": AxeBoostGlyph(c); return true;
+            case "icon_lucky_wheel": LuckyWheel(c); return true;
+            case "icon_chest": Chest(c); return true;
+            case "icon_ad_video": AdVideo(c); return true;
             default: return false;
         }
     }
@@ -289,6 +295,62 @@ public static class IconSprites
         }
         c.FillEllipse(70, 30, 10, 5, ShineColor, a);
         c.FillStar(26, 30, 14, 5, 4, GlowGold);
+    }
+
+    /// <summary>The boosted axe of the weapon multiplier: a golden blade with sparkles.</summary>
+    private static void AxeBoostGlyph(SpriteCanvas c)
+    {
+        c.FillCircle(64, 64, 50, GlowGold.WithAlpha(0.35f));
+        c.Line(38, 112, 82, 30, 12, WoodDark);
+        c.Line(38, 112, 48, 94, 15, BarnRed);
+        c.FillPolygon(new[] { V(70, 22), V(104, 30), V(110, 62), V(84, 58), V(76, 44) }, GlowGold);
+        c.FillPolygon(new[] { V(100, 32), V(108, 36), V(110, 62), V(102, 58) }, Style.Coin);
+        c.FillEllipse(88, 38, 8, 4, ShineColor, 20);
+        c.FillStar(28, 32, 14, 5, 4, White);
+        c.FillStar(106, 92, 10, 4, 4, White);
+    }
+
+    /// <summary>The lucky wheel: coloured slices in a wooden rim with a pointer on top.</summary>
+    private static void LuckyWheel(SpriteCanvas c)
+    {
+        c.FillCircle(64, 70, 52, WoodDark);
+        c.FillCircle(64, 70, 45, White);
+        var slices = new[] { UiAccent, Style.Coin, ShirtGreen, Water, UiPrimary, Purple };
+        for (var i = 0; i < slices.Length; i++)
+        {
+            var a0 = (i * 60f - 90f) * MathF.PI / 180f;
+            var a1 = ((i + 1) * 60f - 90f) * MathF.PI / 180f;
+            var points = new List<Vector2> { V(64, 70) };
+            for (var k = 0; k <= 6; k++)
+            {
+                var a = a0 + (a1 - a0) * k / 6f;
+                points.Add(V(64 + MathF.Cos(a) * 43, 70 + MathF.Sin(a) * 43));
+            }
+            c.FillPolygon(points, slices[i]);
+        }
+        c.FillCircle(64, 70, 11, Style.Coin);
+        c.FillCircle(64, 70, 5, CoinDark);
+        c.FillTriangle(V(52, 8), V(76, 8), V(64, 30), BarnRed);
+    }
+
+    /// <summary>The advert badge: a green screen with a white play sign.</summary>
+    private static void AdVideo(SpriteCanvas c)
+    {
+        c.FillRoundRect(12, 26, 104, 78, 18, UiSecondaryDark);
+        c.FillRoundRect(16, 28, 96, 70, 16, UiSecondary);
+        c.FillTriangle(V(50, 42), V(50, 84), V(86, 63), White);
+    }
+
+    /// <summary>A treasure chest with golden bands.</summary>
+    private static void Chest(SpriteCanvas c)
+    {
+        c.FillRoundRect(18, 58, 92, 54, 8, Wood);
+        c.FillRoundRect(16, 30, 96, 34, 16, WoodDark);
+        c.FillRoundRect(34, 30, 11, 82, 2, Style.Coin);
+        c.FillRoundRect(83, 30, 11, 82, 2, Style.Coin);
+        c.FillRoundRect(55, 54, 18, 24, 4, Style.Coin);
+        c.FillCircle(64, 66, 3, UiText);
+        c.FillEllipse(36, 42, 10, 4, ShineColor);
     }
 
     private static bool DrawWheel(SpriteCanvas c, string size)

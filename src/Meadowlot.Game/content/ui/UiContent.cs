@@ -9,6 +9,10 @@ public static class UiContent
     {
         r.Register("UI/Window_level", WindowLevelLayout.BuildWindow);
         r.Register("UI/Window_level_property_item", WindowLevelLayout.BuildPropertyItem);
+        r.Register("UI/Window_level_multiplier_item", BoostWidgetsLayout.BuildMultiplierItem);
+        r.Register("UI/Window_level_skill_item", BoostWidgetsLayout.BuildSkillItem);
+        r.Register("UI/Window_level_wheel", BoostWidgetsLayout.BuildWheel);
+        r.Register("UI/Window_level_cd", BoostWidgetsLayout.BuildCd);
         r.Register("UI/Panel_hoverTooltip", HoverTooltipLayout.Build);
         r.Register("UI/Panel_ship", ShipPanelLayout.BuildPanel);
         r.Register("UI/Panel_ship_item", ShipPanelLayout.BuildItem);

@@ -59,6 +59,7 @@ public static class WindowLevelLayout
         Column(items.gameObject, 10);
         var blank = BuildPropertyItem(itemsMain.transform, "Property_item_blank", withPrice: false);
         blank.AddComponent<CanvasGroup>().alpha = 0;
+        blank.GetComponent<CanvasGroup>()!.blocksRaycasts = false;   // unseen, so it takes no taps either
 
         // boost slots on the right, under the buttons (filled by the boosts and the pond)
         var boosts = UiKit.Rect(root.transform, "Group_boosts");
@@ -116,6 +117,12 @@ public static class WindowLevelLayout
         var price = UiKit.Label(chip.transform, "Text_coin", "", UiKit.FontSmall, Style.UiText, TextAnchor.MiddleLeft);
         price.horizontalOverflow = HorizontalWrapMode.Overflow;
         chip.gameObject.SetActive(withPrice);
+
+        // the counter's own button stays off; this one over the whole pill takes its taps (the developer dialogs)
+        var tap = UiKit.MakeImage(go.transform, Window_level_property_item.TapButton, null, Color.clear, raycast: true);
+        UiKit.Stretch(tap.rectTransform);
+        tap.gameObject.AddComponent<LayoutElement>().ignoreLayout = true;
+        tap.gameObject.AddComponent<Button>();
         return go;
     }
 
