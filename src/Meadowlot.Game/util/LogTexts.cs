@@ -87,4 +87,10 @@ public static class LogTexts
 
     /// <summary>A produce token reached the avatar; the token's payload follows (info).</summary>
     public static string ItemArrived(object? payload) => "产品ID：" + payload;
+
+    /// <summary>The crops-refresh offer's timer ended with the avatar in a region that has crop fields: the offer opens (info).</summary>
+    public const string CropsRefreshShown = "显示【广告】成功";
+
+    /// <summary>The crops-refresh offer's timer ended elsewhere: the avatar's region is kept pending (info).</summary>
+    public const string CropsRefreshNotShown = "显示【广告】失败";
 }

@@ -14,5 +14,9 @@ public static class UiContent
         r.Register("UI/Panel_ship_item", ShipPanelLayout.BuildItem);
         r.Register("UI/Panel_alert", AlertLayout.BuildAlert);
         r.Register("UI/Panel_alert_input", AlertLayout.BuildAlertInput);
+        r.Register("UI/Panel_item_trees", ItemTreesLayout.Build);
+        r.Register("UI/Panel_item_crops_refresh", ItemCropsLayout.BuildRefresh);
+        r.Register("UI/Panel_item_crops_refresh_item", ItemCropsLayout.BuildRefreshItem);
+        r.Register("UI/Panel_item_crops", ItemCropsLayout.BuildInfo);
     }
 }
