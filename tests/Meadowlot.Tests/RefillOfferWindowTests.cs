@@ -31,20 +31,20 @@ public sealed class RefillOfferWindowTests : IDisposable
             var player = Player.Instance!;
             switch (++frame)
             {
-                case 60:
+                case 40:
                     player.MoveTo(Map.GetGridVector3(new Conf_block.Grid(2, 3)) + new Vector3(1.2f, 0.2f, 0));
                     break;
-                case 150:
+                case 100:
                     seen.Add("card " + (UIWidgetHandler.GetUI<Panel_item_trees>() != null));
                     Press<Panel_item_trees>("Button_ad");
                     break;
-                case 170:
+                case 110:
                     player.MoveTo(Map.GetGridVector3(new Conf_block.Grid(3, 3)) + new Vector3(0, 0.2f, 0));
                     break;
-                case 175:
-                    Map.Instance.InitItemCropsRefresh(1);
+                case 120:
+                    Map.Instance.InitItemCropsRefresh(0);
                     break;
-                case 260:
+                case 150:
                     seen.Add("refresh " + (UIWidgetHandler.GetUI<Panel_item_crops_refresh>() != null));
                     Press<Panel_item_crops_refresh>("Button_refresh");
                     break;
@@ -70,7 +70,7 @@ public sealed class RefillOfferWindowTests : IDisposable
         var card = Path.Combine(Shots, "offer-fill-all.png");
         var filled = Path.Combine(Shots, "offer-fill-all-taken.png");
         var refresh = Path.Combine(Shots, "offer-crops-refresh.png");
-        var script = new ScriptedInputSource($"148 screenshot {card}\n160 screenshot {filled}\n258 screenshot {refresh}\n270 quit\n");
+        var script = new ScriptedInputSource($"98 screenshot {card}\n108 screenshot {filled}\n148 screenshot {refresh}\n154 quit\n");
         OfferDriver? driver = null;
         var host = new WindowHost(new WindowHostOptions
         {

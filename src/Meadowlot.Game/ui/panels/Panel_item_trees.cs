@@ -13,7 +13,7 @@ public class Panel_item_trees : UIWidgetHandler
     public delegate void ClickButtonDelegate(int index_button);
 
     /// <summary>The advert counter of the offer.</summary>
-    public static string ad_name = "item_trees";
+    public const string ad_name = "item_trees";
 
     public ClickButtonDelegate? clickButtonDelegate;
 
