@@ -14,11 +14,14 @@ public static class Publisher
     /// <summary>Starts a process; tests put a recorder here so that nothing is launched.</summary>
     internal static Action<ProcessStartInfo> startProcess = StartProcess;
 
-    /// <summary>Calls <paramref name="callback"/> with true before returning: the reward is booked when this returns.</summary>
+    /// <summary>What a rewarded advert reports; tests put a failing advert here.</summary>
+    internal static Func<bool> rewardedOutcome = () => true;
+
+    /// <summary>Calls <paramref name="callback"/> with the advert's outcome (success) before returning: the reward is booked when this returns.</summary>
     public static void ShowRewarded(Action<bool> callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        callback(true);
+        callback(rewardedOutcome());
     }
 
     public static bool IsRewarded() => true;

@@ -102,4 +102,9 @@ public static class LogTexts
 
     /// <summary>A hammer pickup finds the hammer's count-down running; its remaining seconds follow (info).</summary>
     public static string SkillRemaining(int remaining) => "剩余时间：" + remaining.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The crops-refresh offer's timer ended with the avatar in a region that has crop fields: the offer opens (info).</summary>
+    public const string CropsRefreshShown = "显示【广告】成功";
+    /// <summary>The crops-refresh offer's timer ended elsewhere: the avatar's region is kept pending (info).</summary>
+    public const string CropsRefreshNotShown = "显示【广告】失败";
 }

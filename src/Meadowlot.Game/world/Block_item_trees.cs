@@ -31,8 +31,8 @@ public class Block_item_trees : Component
     private Conf_item? _conf_item;
     private Conf_main? _conf_main;
 
-    /// <summary>Whether the fill-all offer is up for this plot.</summary>
-    public bool isPanelShown { get; private set; }
+    /// <summary>The fill-all panel this plot opened, or null.</summary>
+    public Panel_item_trees? panel_item_trees;
 
     public GridItem3D gridItem3D => _gridItem3D ??= Util_gameObject.GetChild(transform, "GridItem3D")?.gameObject.GetComponent<GridItem3D>()
         ?? throw new InvalidOperationException($"The plot '{name}' has no grid stack \"GridItem3D\".");
@@ -243,14 +243,17 @@ public class Block_item_trees : Component
 
     public void ShowPanel_item_trees(bool isShow)
     {
+        // a panel closed by its own buttons is gone: the plot may open a new one
+        var open = panel_item_trees is { IsAlive: true } ? panel_item_trees : null;
         if (!isShow)
         {
-            isPanelShown = false;
+            open?.Remove();
+            panel_item_trees = null;
             return;
         }
-        if (isPanelShown || Conf_man.Instance.Record.Block() < conf_main.unlock_tree_refresh) return;
-        // the fill-all panel answers through OnPanelReply once it can be opened
-        isPanelShown = true;
+        if (open != null || Conf_man.Instance.Record.Block() < conf_main.unlock_tree_refresh) return;
+        panel_item_trees = AllUIManager.Instance.Modal<Panel_item_trees>();
+        panel_item_trees?.Setup(Data, OnPanelReply);
     }
 
     /// <summary>The fill-all panel's reply: 100 fills after a rewarded advert, 99 fills at once.</summary>

@@ -56,6 +56,7 @@ public class Map : Component
 
     protected override void OnDestroy()
     {
+        time_delay?.Kill();
         if (instance == this) instance = null;
     }
 
@@ -330,11 +331,38 @@ public class Map : Component
 
     // ---- crops-refresh offer -------------------------------------------------------------------------------
 
+    /// <summary>Starts the offer's timer anew: when it ends the avatar's region is offered a renewal of its crop fields.</summary>
+    public void InitItemCropsRefresh(int delay)
+    {
+        time_delay?.Kill();
+        time_delay = new Time_delay(delay, OnItemCropsRefreshTime);
+    }
+
+    private void OnItemCropsRefreshTime()
+    {
+        if (!IsAlive) return;
+        var player = Player.Instance;
+        var region_id = player != null ? Record.GetPositionRegionID(player.transform.position) : -1;
+        if (HasCrops(region_id))
+        {
+            Log.Info(LogTexts.CropsRefreshShown);
+            ShowPanelItemCropsRefresh();
+        }
+        else
+        {
+            Log.Info(LogTexts.CropsRefreshNotShown);
+            todoItemCropsRefresh_region_id = region_id;
+        }
+    }
+
+    private static bool HasCrops(int region_id) =>
+        region_id != -1 && Record.GetRegionItems(region_id, Conf_item.Type.Crops).Count > 0;
+
     /// <summary>Offers a pending crops refresh once the avatar arrives in another region that has crop fields.</summary>
     public void CheckTodoItemCropsRefresh(int region_id)
     {
         if (todoItemCropsRefresh_region_id == -1 || todoItemCropsRefresh_region_id == region_id) return;
-        if (Record.GetRegionItems(region_id, Conf_item.Type.Crops).Count == 0) return;
+        if (!HasCrops(region_id)) return;
         todoItemCropsRefresh_region_id = -1;
         ShowPanelItemCropsRefresh();
     }
@@ -343,6 +371,26 @@ public class Map : Component
     {
         time_delay?.Kill();
         time_delay = null;
-        // the refresh panel opens here once it exists
+        AllUIManager.Instance.Modal<Panel_item_crops_refresh>()?.Setup(OnItemCropsRefreshReply);
+    }
+
+    /// <summary>The refresh button (code 0): after a rewarded advert the region's fields start over and the offer waits 120 s.</summary>
+    private void OnItemCropsRefreshReply(int index_button, int region_id)
+    {
+        if (index_button != 0) return;
+        Publisher.ShowRewarded(success =>
+        {
+            if (!success || !IsAlive) return;
+            RefreshBlockItemCrops(region_id);
+            InitItemCropsRefresh(120);
+        });
+    }
+
+    /// <summary>Every crop field of the region starts its work over.</summary>
+    public void RefreshBlockItemCrops(int region_id)
+    {
+        foreach (var field in GetComponentsInChildren<Block_item_crops>())
+            if (field.data != null && Record.CheckRegionIdBlock(field.data) == region_id)
+                field.PackFull();
     }
 }

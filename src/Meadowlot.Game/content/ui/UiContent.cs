@@ -21,5 +21,9 @@ public static class UiContent
         r.Register("UI/Panel_setting", SettingPanelLayout.Build);
         r.Register("UI/Panel_banner", AdPanelsLayout.BuildBanner);
         r.Register("UI/Panel_ad_rewardedVideo", AdPanelsLayout.BuildRewardedVideo);
+        r.Register("UI/Panel_item_trees", ItemTreesLayout.Build);
+        r.Register("UI/Panel_item_crops_refresh", ItemCropsLayout.BuildRefresh);
+        r.Register("UI/Panel_item_crops_refresh_item", ItemCropsLayout.BuildRefreshItem);
+        r.Register("UI/Panel_item_crops", ItemCropsLayout.BuildInfo);
     }
 }
