@@ -2,7 +2,11 @@ namespace Meadowlot.Engine;
 
 public enum LogLevel { Info, Warning, Error }
 
-/// <summary>The engine's log: standard output plus, once a data folder is set, "log.txt" in it.</summary>
+/// <summary>
+/// The engine's log: standard output plus, once a data folder is set, "log.txt" in it. Logging never throws: when the
+/// file cannot be written (a full disk, a removed folder) it is closed, that is said once on the console, and the log
+/// goes on on the console only.
+/// </summary>
 public static class Log
 {
     private static readonly object gate = new();
@@ -28,16 +32,43 @@ public static class Log
                 file = new StreamWriter(path, append: false) { AutoFlush = true };
                 file.WriteLine($"--- {DateTime.Now:yyyy-MM-dd HH:mm:ss} ---");
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
             {
-                Console.Error.WriteLine($"Log: cannot write log.txt in {directory} ({e.Message}); logging to the console only");
+                DropFile($"cannot write log.txt in {directory} ({e.Message})");
             }
         }
     }
 
     public static void CloseFile()
     {
-        lock (gate) { file?.Dispose(); file = null; }
+        lock (gate) DisposeFile();
+    }
+
+    /// <summary>Closes the file after a failed write and says so on the console; the caller holds the gate.</summary>
+    private static void DropFile(string why)
+    {
+        DisposeFile();
+        try
+        {
+            Console.Error.WriteLine($"Log: {why}; logging to the console only");
+        }
+        catch (IOException)
+        {
+            // no console either: there is nowhere left to say it
+        }
+    }
+
+    private static void DisposeFile()
+    {
+        var f = file;
+        file = null;
+        try
+        {
+            f?.Dispose();   // flushes what is buffered, which can fail like the write did
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+        }
     }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
@@ -52,10 +83,27 @@ public static class Log
         {
             if (WriteToConsole)
             {
-                if (level == LogLevel.Error) Console.Error.WriteLine(line);
-                else Console.WriteLine(line);
+                try
+                {
+                    if (level == LogLevel.Error) Console.Error.WriteLine(line);
+                    else Console.WriteLine(line);
+                }
+                catch (IOException)
+                {
+                    // a closed console (its reader went away) must not end the game
+                }
             }
-            file?.WriteLine(line);
+            if (file != null)
+            {
+                try
+                {
+                    file.WriteLine(line);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+                {
+                    DropFile($"cannot write log.txt any more ({e.Message})");
+                }
+            }
         }
         Logged?.Invoke(level, message);
     }
