@@ -3,8 +3,10 @@ using System.Diagnostics;
 namespace Meadowlot.Engine.Tests.EndToEnd;
 
 /// <summary>
-/// A tiny tmpfs mounted for one test and filled to the last block, so that every write into it fails for lack of
-/// space. Mounting needs root; <see cref="SmallDiskFactAttribute"/> skips the test where it cannot be done.
+/// A tiny tmpfs mounted for one test: filled to the last block, so that every write into it fails for lack of space,
+/// or made read-only after the test put its files in. Mounting needs root (which also ignores file permissions, so a
+/// read-only mount is the one way to make a folder unwritable for it); <see cref="SmallDiskFactAttribute"/> skips the
+/// test where it cannot be done.
 /// </summary>
 public sealed class SmallDisk : IDisposable
 {
@@ -14,15 +16,25 @@ public sealed class SmallDisk : IDisposable
 
     public static bool CanMount { get; } = Probe();
 
-    public static SmallDisk MountFull()
+    public static SmallDisk Mount()
     {
-        var dir = Directory.CreateTempSubdirectory("meadowlot-full-").FullName;
+        var dir = Directory.CreateTempSubdirectory("meadowlot-disk-").FullName;
         if (Sh("mount", "-t", "tmpfs", "-o", "size=64k", "tmpfs", dir) != 0)
             throw new InvalidOperationException($"cannot mount a tmpfs on {dir}");
-        var disk = new SmallDisk(dir);
-        // fill it: one file takes every free block
-        Sh("sh", "-c", $"cat /dev/zero > '{dir}/filler' 2>/dev/null; true");
+        return new SmallDisk(dir);
+    }
+
+    public static SmallDisk MountFull()
+    {
+        var disk = Mount();
+        // one file takes every free block
+        Sh("sh", "-c", $"cat /dev/zero > '{disk.Path}/filler' 2>/dev/null; true");
         return disk;
+    }
+
+    public void MakeReadOnly()
+    {
+        if (Sh("mount", "-o", "remount,ro", Path) != 0) throw new InvalidOperationException($"cannot make {Path} read-only");
     }
 
     public void Dispose()
