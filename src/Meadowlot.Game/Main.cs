@@ -67,7 +67,7 @@ public class Main : Component
             isDebug = conf.GetMainById(0).isDebug;
 
             step = "games_number";
-            conf.Record.games_number++;
+            conf.Record.CountGame();
             conf.SaveRecordList();
 
             step = "AllUIManager.Main<Window_level>";

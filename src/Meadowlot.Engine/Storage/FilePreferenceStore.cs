@@ -91,6 +91,22 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    /// <summary>The backup file's value of <paramref name="key"/>; null when the backup is absent, unreadable or lacks it.</summary>
+    public string? GetBackupString(string key)
+    {
+        try
+        {
+            if (!File.Exists(BackupPath)) return null;
+            foreach (var (k, v) in Parse(File.ReadAllBytes(BackupPath)))
+                if (string.Equals(k, key, StringComparison.Ordinal)) return v;
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException)
+        {
+            return null;
+        }
+    }
+
     public void DeleteKey(string key)
     {
         if (!values.Remove(key)) return;
