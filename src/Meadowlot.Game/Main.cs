@@ -106,6 +106,7 @@ public class Main : Component
     {
         startupError = $"Start-up stopped at {step}: {reason}";
         Log.Error(startupError);
+        EngineContext.Current.Fail(startupError);
     }
 
     /// <summary>1000 developer rolls of bonus group 0; they advance the same drop state the game's rolls continue.</summary>

@@ -109,6 +109,6 @@ public static class Program
         if (options.ScreenshotPath != null) Log.Warning("Screenshots are not taken without a window");
         host.Quit();
         Log.Info($"Quit after {frames} frames");
-        return 0;
+        return host.Context.ExitCode;
     }
 }

@@ -87,6 +87,15 @@ public sealed class EngineContext : IDisposable
 
     public void RequestQuit() => QuitRequested = true;
 
+    /// <summary>Why the game cannot go on (its start-up failed); the window shows it. Null while all is well.</summary>
+    public string? FailureMessage { get; private set; }
+
+    /// <summary>What the process returns when it ends: 0, or 1 once the game has failed.</summary>
+    public int ExitCode => FailureMessage == null ? 0 : 1;
+
+    /// <summary>Marks the game as failed, with the message to show; the first failure is kept.</summary>
+    public void Fail(string message) => FailureMessage ??= message;
+
     /// <summary>Relays an application pause (true) or resume (false) to every component, then flushes the store.</summary>
     public void Pause(bool paused)
     {

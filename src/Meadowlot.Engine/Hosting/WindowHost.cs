@@ -71,7 +71,7 @@ public sealed class WindowHost
             buildScene(context);
             Loop(context, renderer);
             context.Quit();
-            return 0;
+            return context.ExitCode;
         }
         catch (Exception e)
         {
@@ -129,6 +129,7 @@ public sealed class WindowHost
             var runFrame = Stopwatch.GetElapsedTime(frameStart);
             frames++;
 
+            if (context.FailureMessage != null) DrawFailure(context.FailureMessage);
             if (script != null)
                 foreach (var shot in script.TakeScreenshotRequests()) Screenshot(renderer, shot);
 
@@ -145,6 +146,21 @@ public sealed class WindowHost
             }
             if (minimized) Thread.Sleep(50);   // nothing to show: do not spin
         }
+    }
+
+    /// <summary>A plain error screen over the frame: the game failed and cannot be played, and says why.</summary>
+    private static void DrawFailure(string message)
+    {
+        var width = Raylib.GetScreenWidth();
+        Raylib.ClearBackground(new Raylib_cs.Color(40, 24, 24, 255));
+        var y = 40;
+        Raylib.DrawText("The game could not start.", 24, y, 28, new Raylib_cs.Color(255, 220, 200, 255));
+        y += 48;
+        // wrap by characters: the default font is about half its size wide
+        var perLine = Math.Max(20, (width - 48) / 9);
+        foreach (var line in message.Split('\n'))
+            for (var i = 0; i < line.Length && y < Raylib.GetScreenHeight() - 24; i += perLine, y += 22)
+                Raylib.DrawText(line.Substring(i, Math.Min(perLine, line.Length - i)), 24, y, 18, Raylib_cs.Color.RayWhite);
     }
 
     private void Screenshot(RaylibRenderer renderer, string path)

@@ -175,6 +175,9 @@ public sealed class StartupTests
 
         Assert.False(main.isStarted);
         Assert.Contains("Conf_man.initialize", main.startupError);
+        // the host shows it and the process ends with an error code
+        Assert.Equal(main.startupError, game.Host.Context.FailureMessage);
+        Assert.Equal(1, game.Host.Context.ExitCode);
         Assert.Contains("加载\"" + label + "\" 配置失败.", game.Errors);
         Assert.Contains(game.Errors, e => e.Contains($"\"{table}\"", StringComparison.Ordinal));
         Assert.Empty(TableOf(game.Conf, nextTable));
