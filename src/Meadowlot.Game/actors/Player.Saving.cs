@@ -47,6 +47,29 @@ public partial class Player
 
     public void SaveRecord() => Conf_man.Instance.Record.SetDataPlayer(new Data_player(transform));
 
+    /// <summary>Seconds between two saves of the avatar's place while it moves.</summary>
+    private const float PositionSaveInterval = 1f;
+
+    private float lastPositionSave = float.NegativeInfinity;
+
+    /// <summary>
+    /// Writes the avatar's place with the record while it moves, at most once a second, so that a game ended without
+    /// its quit path restarts near where the farmer stood.
+    /// </summary>
+    private void SavePositionNowAndThen()
+    {
+        var now = Time.unscaledTime;
+        if (now - lastPositionSave < PositionSaveInterval) return;
+        var record = Conf_man.Instance.Record;
+        var saved = record.GetDataPlayer().position;
+        var p = transform.position;
+        // where the farmer stands on the map; settling onto the ground is no move
+        if (MathF.Abs(saved.x - p.X) + MathF.Abs(saved.z - p.Z) < 0.05f) return;
+        lastPositionSave = now;
+        SaveRecord();
+        Conf_man.Instance.SaveRecordList();
+    }
+
     public void CanSlope(bool can)
     {
         var controller = characterController;

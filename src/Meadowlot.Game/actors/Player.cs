@@ -290,6 +290,7 @@ public partial class Player : Component
             foreach (var shoe in transform_shoes) shoe?.Rotate(new Vector3(0, 0, -1), step);
         }
         UpdateSwing();
+        SavePositionNowAndThen();
     }
 
 }

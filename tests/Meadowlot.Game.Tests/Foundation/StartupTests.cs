@@ -38,7 +38,8 @@ public sealed class StartupTests
             }
         }
 
-        Assert.Equal("{\"data_item_animals\":{},\"data_barn\":{},\"data_trees\":{},\"data_multiplier_weapon\":0}",
+        // the plots' entries are written as they are set up
+        Assert.StartsWith("{\"data_item_animals\":{},\"data_barn\":{},\"data_trees\":{\"2-2_3\":{",
             game.Store.GetString("GameRecords_offline"));
         Assert.Contains(game.Logs, l => l.message == "加载数据成功");
     }

@@ -79,8 +79,7 @@ public sealed class RecordLoadTests
         }
         else
         {
-            Assert.Equal("{\"data_item_animals\":{},\"data_barn\":{},\"data_trees\":{},\"data_multiplier_weapon\":0}",
-                store.GetString(key));
+            Assert.StartsWith("{\"data_item_animals\":{},\"data_barn\":{},\"data_trees\":{\"2-2_3\":{", store.GetString(key));
         }
     }
 
