@@ -95,6 +95,7 @@ public static class Program
         }
         var store = new FilePreferenceStore(Path.Combine(dataDir, "prefs.json"));
         using var host = new HeadlessHost(store, dataDir, options.Seed);
+        using var signals = QuitSignals.Listen(host.Context);
         host.Context.InputSource = script;
         BuildScene(host.Context);
         var frames = 0;

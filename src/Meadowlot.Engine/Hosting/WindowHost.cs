@@ -50,6 +50,7 @@ public sealed class WindowHost
 
         EngineContext? context = null;
         IAudioBackend? audio = null;
+        QuitSignals? signals = null;
         try
         {
             Directory.CreateDirectory(options.DataDirectory);
@@ -58,6 +59,7 @@ public sealed class WindowHost
             var renderer = new RaylibRenderer();
             context = new EngineContext(store, renderer, audio, options.DataDirectory, options.Seed);
             Context = context;
+            signals = QuitSignals.Listen(context);
             SyncScreenSize(context);
 
             var devices = new WindowInputSource();
@@ -76,19 +78,28 @@ public sealed class WindowHost
         catch (Exception e)
         {
             Log.Error($"The game stopped on an error: {e}");
-            // the frame that failed never reached its flush: keep what the game stored until then
+            // the frame that failed never reached its flush: run the quit path (credit, save) on what the game holds
             try
             {
-                context?.Store.Save();
+                context?.Quit();
             }
             catch (Exception again)
             {
-                Log.Error($"The preferences could not be saved after the error: {again}");
+                Log.Error($"The quit path failed after the error: {again}");
+                try
+                {
+                    context?.Store.Save();
+                }
+                catch (Exception third)
+                {
+                    Log.Error($"The preferences could not be saved after the error: {third}");
+                }
             }
             return 1;
         }
         finally
         {
+            signals?.Dispose();
             if (context != null) context.Dispose();
             else audio?.Dispose();
             Context = null;
@@ -163,11 +174,20 @@ public sealed class WindowHost
                 Raylib.DrawText(line.Substring(i, Math.Min(perLine, line.Length - i)), 24, y, 18, Raylib_cs.Color.RayWhite);
     }
 
+    /// <summary>Writes a screenshot; one that cannot be written is a warning, never the end of the run.</summary>
     private void Screenshot(RaylibRenderer renderer, string path)
     {
-        var full = ResolveOutputPath(path);
-        if (renderer.SaveScreenshot(full)) Log.Info($"Screenshot saved: {full}");
-        else Log.Warning($"Screenshot failed: {full}");
+        string full = path;
+        try
+        {
+            full = ResolveOutputPath(path);
+            if (renderer.SaveScreenshot(full)) Log.Info($"Screenshot saved: {full}");
+            else Log.Warning($"Screenshot failed: {full}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Warning($"Screenshot failed: {full} ({e.Message})");
+        }
     }
 
     private static void SyncScreenSize(EngineContext context)

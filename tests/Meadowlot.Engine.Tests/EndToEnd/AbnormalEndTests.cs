@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using System.Text.Json;
+
 namespace Meadowlot.Engine.Tests.EndToEnd;
 
 /// <summary>The executable under ends a player does not choose: a full disk, signals, a kill, a dead display.</summary>
@@ -23,5 +26,84 @@ public sealed class AbnormalEndTests : IDisposable
         Assert.Contains("logging to the console only", result.Error);
         // saving fails with its own message, and says so once
         Assert.Single(result.Error.Split('\n'), l => l.Contains("Preferences: cannot write"));
+    }
+
+    /// <summary>True when the store in <paramref name="dataDir"/> was written by the quit path (the quit relay notes the leaving time).</summary>
+    private static bool QuitPathRan(string dataDir)
+    {
+        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(dataDir, "prefs.json")));
+        using var offline = JsonDocument.Parse(prefs.RootElement.GetProperty("GameRecords_offline").GetString()!);
+        return offline.RootElement.GetProperty("data_multiplier_weapon").GetInt64() != 0;
+    }
+
+    /// <summary>Starts a program, waits until the game's log holds <paramref name="ready"/>, signals it and waits for its end.</summary>
+    private static ProcessResult SignalOnceReady(ProcessStartInfo start, string dataDir, string signal, Func<Process, int> pidOf)
+    {
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.UseShellExecute = false;
+        using var p = Process.Start(start)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var error = p.StandardError.ReadToEndAsync();
+        var log = Path.Combine(dataDir, "log.txt");
+        var watch = Stopwatch.StartNew();
+        while (!(File.Exists(log) && File.ReadAllText(log).Contains("加载数据成功")) && watch.Elapsed < Patience && !p.HasExited)
+            Thread.Sleep(50);
+        Thread.Sleep(300);   // a few frames into the game
+        using (var kill = Process.Start("kill", ["-s", signal, pidOf(p).ToString()])) kill.WaitForExit();
+        if (!p.WaitForExit(Patience))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the game did not end after {signal}");
+        }
+        p.WaitForExit();
+        return new ProcessResult(p.ExitCode, output.Result, error.Result);
+    }
+
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    [InlineData("HUP")]
+    public void A_stop_signal_ends_the_headless_game_through_its_quit_path(string signal)
+    {
+        var start = new ProcessStartInfo(GameExecutable.DotnetHost);
+        foreach (var a in new[] { GameExecutable.Dll, "--headless", "--frames", "100000000", "--data-dir", temp }) start.ArgumentList.Add(a);
+
+        var result = SignalOnceReady(start, temp, signal, p => p.Id);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains($"Received SIG{signal}", result.Output);
+        Assert.True(QuitPathRan(temp), "the quit path did not run\n" + result);
+    }
+
+    [VirtualScreenFact]
+    public void SIGTERM_ends_the_window_through_its_quit_path()
+    {
+        var pidFile = Path.Combine(temp, "pid");
+        var data = Path.Combine(temp, "data");
+        var start = new ProcessStartInfo(VirtualScreen.XvfbRun!);
+        foreach (var a in new[] { "-a", "-s", VirtualScreen.ScreenArgs, "sh", "-c",
+                     $"\"$0\" \"$1\" --data-dir \"$2\" & echo $! > \"$3\"; wait $!",
+                     GameExecutable.DotnetHost, GameExecutable.Dll, data, pidFile })
+            start.ArgumentList.Add(a);
+
+        var result = SignalOnceReady(start, data, "TERM", _ => int.Parse(File.ReadAllText(pidFile).Trim()));
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains("Received SIGTERM", File.ReadAllText(Path.Combine(data, "log.txt")));
+        Assert.True(QuitPathRan(data), "the quit path did not run\n" + result);
+    }
+
+    [VirtualScreenFact]
+    public void A_screenshot_that_cannot_be_written_is_a_warning_and_the_run_ends_normally()
+    {
+        var data = Path.Combine(temp, "data");
+        File.WriteAllText(Path.Combine(temp, "file"), "");
+        var result = VirtualScreen.Run(GameExecutable.DotnetHost,
+            new[] { GameExecutable.Dll, "--frames", "30", "--screenshot", Path.Combine(temp, "file", "shot.png"), "--data-dir", data }, Patience);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains("Screenshot failed", result.Output);
+        Assert.True(QuitPathRan(data), "the quit path did not run\n" + result);
     }
 }
