@@ -24,9 +24,8 @@ public sealed class WindowHost
     /// <summary>The running host's context (null before <see cref="Run"/> opened the window).</summary>
     public EngineContext? Context { get; private set; }
 
-    public static bool HasDisplay() =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    /// <summary>True when the display named in the environment (Wayland or X) answers a connection.</summary>
+    public static bool HasDisplay() => DisplayProbe.Answers();
 
     /// <summary>A screenshot path as given, or inside the data folder when it is relative; ".png" when it has no extension.</summary>
     public string ResolveOutputPath(string path)

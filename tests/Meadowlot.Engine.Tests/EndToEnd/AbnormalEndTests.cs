@@ -106,4 +106,15 @@ public sealed class AbnormalEndTests : IDisposable
         Assert.Contains("Screenshot failed", result.Output);
         Assert.True(QuitPathRan(data), "the quit path did not run\n" + result);
     }
+
+    [Theory]
+    [InlineData(":987", null)]                 // no X server on that display
+    [InlineData(null, "wayland-meadowlot-gone")]  // no compositor behind that socket name
+    public void A_display_that_does_not_answer_is_told_and_exits_with_2(string? display, string? wayland)
+    {
+        var result = RunGame(new[] { "--frames", "1", "--data-dir", temp },
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland, ["XDG_RUNTIME_DIR"] = temp });
+        Assert.True(result.ExitCode == 2, result.ToString());
+        Assert.Equal(WindowHost.NoDisplayMessage, result.Error.Trim());
+    }
 }
