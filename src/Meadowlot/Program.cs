@@ -25,10 +25,17 @@ public static class Program
         }
 
         string dataDir;
+        DataFolderLock? folderLock;
         try
         {
             dataDir = Path.GetFullPath(options.DataDirectory ?? DefaultDataDirectory());
             Directory.CreateDirectory(dataDir);
+            folderLock = DataFolderLock.TryAcquire(dataDir);
+            if (folderLock == null)
+            {
+                Console.Error.WriteLine($"Meadowlot: the data folder \"{dataDir}\" is in use by another running game; close it first.");
+                return 2;
+            }
             Log.OpenFile(dataDir);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -58,6 +65,7 @@ public static class Program
         finally
         {
             Log.CloseFile();
+            folderLock.Dispose();
         }
     }
 

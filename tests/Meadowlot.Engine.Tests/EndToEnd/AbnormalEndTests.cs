@@ -37,7 +37,8 @@ public sealed class AbnormalEndTests : IDisposable
     }
 
     /// <summary>Starts a program, waits until the game's log holds <paramref name="ready"/>, signals it and waits for its end.</summary>
-    private static ProcessResult SignalOnceReady(ProcessStartInfo start, string dataDir, string signal, Func<Process, int> pidOf)
+    private static ProcessResult SignalOnceReady(ProcessStartInfo start, string dataDir, string signal, Func<Process, int> pidOf,
+        Action? whileRunning = null)
     {
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
@@ -50,6 +51,7 @@ public sealed class AbnormalEndTests : IDisposable
         while (!(File.Exists(log) && File.ReadAllText(log).Contains("加载数据成功")) && watch.Elapsed < Patience && !p.HasExited)
             Thread.Sleep(50);
         Thread.Sleep(300);   // a few frames into the game
+        whileRunning?.Invoke();
         using (var kill = Process.Start("kill", ["-s", signal, pidOf(p).ToString()])) kill.WaitForExit();
         if (!p.WaitForExit(Patience))
         {
@@ -116,5 +118,39 @@ public sealed class AbnormalEndTests : IDisposable
             new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland, ["XDG_RUNTIME_DIR"] = temp });
         Assert.True(result.ExitCode == 2, result.ToString());
         Assert.Equal(WindowHost.NoDisplayMessage, result.Error.Trim());
+    }
+
+    [Fact]
+    public void A_second_game_on_the_same_data_folder_says_it_is_in_use_and_exits_with_2()
+    {
+        var start = new ProcessStartInfo(GameExecutable.DotnetHost);
+        foreach (var a in new[] { GameExecutable.Dll, "--headless", "--frames", "100000000", "--data-dir", temp }) start.ArgumentList.Add(a);
+        ProcessResult? second = null;
+
+        var first = SignalOnceReady(start, temp, "TERM", p => p.Id,
+            () => second = RunGame(new[] { "--headless", "--frames", "5", "--data-dir", temp }));
+
+        Assert.True(second!.ExitCode == 2, second.ToString());
+        Assert.Contains("in use", second.Error);
+        Assert.True(first.ExitCode == 0, first.ToString());
+        Assert.DoesNotContain("in use", first.Error);
+        // the first game's log was not taken over by the second
+        Assert.Contains("Received SIGTERM", File.ReadAllText(Path.Combine(temp, "log.txt")));
+    }
+
+    [SmallDiskFact]
+    public void A_read_only_folder_with_an_unreadable_save_plays_the_backup()
+    {
+        using var disk = SmallDisk.Mount();
+        for (var i = 0; i < 2; i++)   // two runs: a save and its backup
+            Assert.Equal(0, RunGame(new[] { "--headless", "--frames", "5", "--data-dir", disk.Path }).ExitCode);
+        File.WriteAllText(Path.Combine(disk.Path, "prefs.json"), "garbage");
+        disk.MakeReadOnly();
+
+        var result = RunGame(new[] { "--headless", "--frames", "30", "--data-dir", disk.Path });
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains("loaded the backup", result.Error);
+        Assert.Contains("Quit after 30 frames", result.Output);
     }
 }
