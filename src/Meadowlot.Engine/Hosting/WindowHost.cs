@@ -139,7 +139,8 @@ public sealed class WindowHost
             var runFrame = Stopwatch.GetElapsedTime(frameStart);
             frames++;
 
-            if (context.FailureMessage != null) DrawFailure(context.FailureMessage);
+            if (context.FailureMessage != null)
+                DrawFailure(context.FailureMessage + "\n\nThe log says more: " + Path.Combine(options.DataDirectory, "log.txt"));
             if (script != null)
                 foreach (var shot in script.TakeScreenshotRequests()) Screenshot(renderer, shot);
 
@@ -169,8 +170,11 @@ public sealed class WindowHost
         // wrap by characters: the default font is about half its size wide
         var perLine = Math.Max(20, (width - 48) / 9);
         foreach (var line in message.Split('\n'))
+        {
+            if (line.Length == 0) y += 22;
             for (var i = 0; i < line.Length && y < Raylib.GetScreenHeight() - 24; i += perLine, y += 22)
-                Raylib.DrawText(line.Substring(i, Math.Min(perLine, line.Length - i)), 24, y, 18, Raylib_cs.Color.RayWhite);
+                Raylib.DrawText(line.Substring(i, Math.Min(perLine, line.Length - i)).TrimStart(), 24, y, 18, Raylib_cs.Color.RayWhite);
+        }
     }
 
     /// <summary>Writes a screenshot; one that cannot be written is a warning, never the end of the run.</summary>
