@@ -96,6 +96,14 @@ public partial class Data_record
                 problems.Add($"the items count of item {itemId.ToString(CultureInfo.InvariantCulture)} was {count.ToString(CultureInfo.InvariantCulture)}; set to 0.");
             }
         }
+        foreach (var (barnId, b) in barn)
+            foreach (var slot in b?.items.Values ?? Enumerable.Empty<Data_barn.Item>())
+            {
+                if (slot == null || slot.item_count >= 0) continue;
+                problems.Add($"the stock of item {slot.item_id.ToString(CultureInfo.InvariantCulture)} in barn " +
+                             $"{barnId.ToString(CultureInfo.InvariantCulture)} was {slot.item_count.ToString(CultureInfo.InvariantCulture)}; set to 0.");
+                slot.item_count = 0;
+            }
         foreach (var (cell, paid) in block_paid.ToArray())
         {
             if (paid >= 0) continue;

@@ -35,6 +35,8 @@ public sealed class BadRecordTests
     [InlineData("items", "{\"2\":5,\"999\":3}", "items", "{\"2\":5}", "999")]
     [InlineData("items", "{\"2\":-4}", "items", "{\"2\":0}", "items")]
     [InlineData("games_number", "\"many\"", "games_number", "1", "games_number")]
+    [InlineData("barn", "{\"0\":{\"id\":0,\"level\":2,\"items\":{\"5\":{\"item_id\":5,\"worker_Level\":1,\"item_count\":-3}}}}",
+        "barn.0.items.5.item_count", "0", "barn 0")]
     [InlineData("maps", "{\"0\":[[2,null]]}", null, null, "maps")]
     public void A_field_that_cannot_be_read_takes_its_default_and_the_rest_of_the_record_loads(
         string field, string bad, string? checkedPath, string? expected, string warned)
