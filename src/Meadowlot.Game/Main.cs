@@ -67,7 +67,7 @@ public class Main : Component
             isDebug = conf.GetMainById(0).isDebug;
 
             step = "games_number";
-            conf.Record.games_number++;
+            conf.Record.CountGame();
             conf.SaveRecordList();
 
             step = "AllUIManager.Main<Window_level>";
@@ -109,6 +109,7 @@ public class Main : Component
     {
         startupError = $"Start-up stopped at {step}: {reason}";
         Log.Error(startupError);
+        EngineContext.Current.Fail(startupError);
     }
 
     /// <summary>1000 developer rolls of bonus group 0; they advance the same drop state the game's rolls continue.</summary>

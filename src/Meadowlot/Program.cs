@@ -45,10 +45,17 @@ public static class Program
         Log.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
 
         string dataDir;
+        DataFolderLock? folderLock;
         try
         {
             dataDir = Path.GetFullPath(options.DataDirectory ?? DefaultDataDirectory());
             Directory.CreateDirectory(dataDir);
+            folderLock = DataFolderLock.TryAcquire(dataDir);
+            if (folderLock == null)
+            {
+                Console.Error.WriteLine($"Meadowlot: the data folder \"{dataDir}\" is in use by another running game; close it first.");
+                return 2;
+            }
             Log.OpenFile(dataDir);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -65,6 +72,7 @@ public static class Program
         finally
         {
             Log.CloseFile();
+            folderLock.Dispose();
         }
     }
 
@@ -97,10 +105,11 @@ public static class Program
     {
         var store = new FilePreferenceStore(Path.Combine(dataDir, "prefs.json"));
         using var host = new HeadlessHost(store, dataDir, options.Seed);
+        using var signals = QuitSignals.Listen(host.Context);
         host.Context.InputSource = script;
         BuildScene(host.Context);
         if (options.ScreenshotPath != null) Log.Warning("Screenshots are not taken without a window");
         host.Run(new HeadlessRunOptions { MaxFrames = options.Frames, Script = script });
-        return 0;
+        return host.Context.ExitCode;
     }
 }

@@ -4,7 +4,9 @@ public enum LogLevel { Info, Warning, Error }
 
 /// <summary>
 /// The engine's log: the console (from <see cref="ConsoleLevel"/> up) plus, once a data folder is set, every line in
-/// "log.txt" there; the previous run's file is kept as "log.prev.txt".
+/// "log.txt" there; the previous run's file is kept as "log.prev.txt". Logging never throws: when the file cannot be
+/// written (a full disk, a removed folder) it is closed, that is said once on the console, and the log goes on on the
+/// console only.
 /// </summary>
 public static class Log
 {
@@ -34,16 +36,43 @@ public static class Log
                 file = new StreamWriter(path, append: false) { AutoFlush = true };
                 file.WriteLine($"--- {DateTime.Now:yyyy-MM-dd HH:mm:ss} ---");
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
             {
-                Console.Error.WriteLine($"Log: cannot write log.txt in {directory} ({e.Message}); logging to the console only");
+                DropFile($"cannot write log.txt in {directory} ({e.Message})");
             }
         }
     }
 
     public static void CloseFile()
     {
-        lock (gate) { file?.Dispose(); file = null; }
+        lock (gate) DisposeFile();
+    }
+
+    /// <summary>Closes the file after a failed write and says so on the console; the caller holds the gate.</summary>
+    private static void DropFile(string why)
+    {
+        DisposeFile();
+        try
+        {
+            Console.Error.WriteLine($"Log: {why}; logging to the console only");
+        }
+        catch (IOException)
+        {
+            // no console either: there is nowhere left to say it
+        }
+    }
+
+    private static void DisposeFile()
+    {
+        var f = file;
+        file = null;
+        try
+        {
+            f?.Dispose();   // flushes what is buffered, which can fail like the write did
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+        }
     }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
@@ -58,10 +87,27 @@ public static class Log
         {
             if (WriteToConsole && level >= ConsoleLevel)
             {
-                if (level == LogLevel.Error) Console.Error.WriteLine(line);
-                else Console.WriteLine(line);
+                try
+                {
+                    if (level == LogLevel.Error) Console.Error.WriteLine(line);
+                    else Console.WriteLine(line);
+                }
+                catch (IOException)
+                {
+                    // a closed console (its reader went away) must not end the game
+                }
             }
-            file?.WriteLine(line);
+            if (file != null)
+            {
+                try
+                {
+                    file.WriteLine(line);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+                {
+                    DropFile($"cannot write log.txt any more ({e.Message})");
+                }
+            }
         }
         Logged?.Invoke(level, message);
     }

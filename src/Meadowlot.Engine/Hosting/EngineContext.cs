@@ -48,8 +48,10 @@ public sealed class EngineContext : IDisposable
     /// <summary>Where this frame's input comes from (window devices, a script, a test); null for none.</summary>
     public IInputSource? InputSource { get; set; }
 
-    /// <summary>Set when something asked the application to quit (a script, the window's close button).</summary>
-    public bool QuitRequested { get; private set; }
+    /// <summary>Set when something asked the application to quit (a script, the window's close button, a stop signal).</summary>
+    public bool QuitRequested => quitRequested;
+
+    private volatile bool quitRequested;   // a stop signal sets it from another thread
 
     public Camera? MainCamera
     {
@@ -88,7 +90,16 @@ public sealed class EngineContext : IDisposable
         Store.FlushIfDirty();
     }
 
-    public void RequestQuit() => QuitRequested = true;
+    public void RequestQuit() => quitRequested = true;
+
+    /// <summary>Why the game cannot go on (its start-up failed); the window shows it. Null while all is well.</summary>
+    public string? FailureMessage { get; private set; }
+
+    /// <summary>What the process returns when it ends: 0, or 1 once the game has failed.</summary>
+    public int ExitCode => FailureMessage == null ? 0 : 1;
+
+    /// <summary>Marks the game as failed, with the message to show; the first failure is kept.</summary>
+    public void Fail(string message) => FailureMessage ??= message;
 
     /// <summary>Relays an application pause (true) or resume (false) to every component, then flushes the store.</summary>
     public void Pause(bool paused)

@@ -24,9 +24,8 @@ public sealed class WindowHost
     /// <summary>The running host's context (null before <see cref="Run"/> opened the window).</summary>
     public EngineContext? Context { get; private set; }
 
-    public static bool HasDisplay() =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    /// <summary>True when the display named in the environment (Wayland or X) answers a connection.</summary>
+    public static bool HasDisplay() => DisplayProbe.Answers();
 
     /// <summary>A screenshot path as given, or inside the data folder when it is relative; ".png" when it has no extension.</summary>
     public string ResolveOutputPath(string path)
@@ -50,6 +49,7 @@ public sealed class WindowHost
 
         EngineContext? context = null;
         IAudioBackend? audio = null;
+        QuitSignals? signals = null;
         try
         {
             Directory.CreateDirectory(options.DataDirectory);
@@ -58,6 +58,7 @@ public sealed class WindowHost
             var renderer = new RaylibRenderer();
             context = new EngineContext(store, renderer, audio, options.DataDirectory, options.Seed);
             Context = context;
+            signals = QuitSignals.Listen(context);
             SyncScreenSize(context);
 
             var devices = new WindowInputSource();
@@ -71,24 +72,33 @@ public sealed class WindowHost
             buildScene(context);
             Loop(context, renderer);
             context.Quit();
-            return 0;
+            return context.ExitCode;
         }
         catch (Exception e)
         {
             Log.Error($"The game stopped on an error: {e}");
-            // the frame that failed never reached its flush: keep what the game stored until then
+            // the frame that failed never reached its flush: run the quit path (credit, save) on what the game holds
             try
             {
-                context?.Store.Save();
+                context?.Quit();
             }
             catch (Exception again)
             {
-                Log.Error($"The preferences could not be saved after the error: {again}");
+                Log.Error($"The quit path failed after the error: {again}");
+                try
+                {
+                    context?.Store.Save();
+                }
+                catch (Exception third)
+                {
+                    Log.Error($"The preferences could not be saved after the error: {third}");
+                }
             }
             return 1;
         }
         finally
         {
+            signals?.Dispose();
             if (context != null) context.Dispose();
             else audio?.Dispose();
             Context = null;
@@ -130,6 +140,8 @@ public sealed class WindowHost
             var runFrame = Stopwatch.GetElapsedTime(frameStart);
             frames++;
 
+            if (context.FailureMessage != null)
+                DrawFailure(context.FailureMessage + "\n\nThe log says more: " + Path.Combine(options.DataDirectory, "log.txt"));
             if (script != null)
                 foreach (var shot in script.TakeScreenshotRequests()) Screenshot(renderer, shot);
 
@@ -148,11 +160,38 @@ public sealed class WindowHost
         }
     }
 
+    /// <summary>A plain error screen over the frame: the game failed and cannot be played, and says why.</summary>
+    private static void DrawFailure(string message)
+    {
+        var width = Raylib.GetScreenWidth();
+        Raylib.ClearBackground(new Raylib_cs.Color(40, 24, 24, 255));
+        var y = 40;
+        Raylib.DrawText("The game could not start.", 24, y, 28, new Raylib_cs.Color(255, 220, 200, 255));
+        y += 48;
+        // wrap by characters: the default font is about half its size wide
+        var perLine = Math.Max(20, (width - 48) / 9);
+        foreach (var line in message.Split('\n'))
+        {
+            if (line.Length == 0) y += 22;
+            for (var i = 0; i < line.Length && y < Raylib.GetScreenHeight() - 24; i += perLine, y += 22)
+                Raylib.DrawText(line.Substring(i, Math.Min(perLine, line.Length - i)).TrimStart(), 24, y, 18, Raylib_cs.Color.RayWhite);
+        }
+    }
+
+    /// <summary>Writes a screenshot; one that cannot be written is a warning, never the end of the run.</summary>
     private void Screenshot(RaylibRenderer renderer, string path)
     {
-        var full = ResolveOutputPath(path);
-        if (renderer.SaveScreenshot(full)) Log.Info($"Screenshot saved: {full}");
-        else Log.Warning($"Screenshot failed: {full}");
+        string full = path;
+        try
+        {
+            full = ResolveOutputPath(path);
+            if (renderer.SaveScreenshot(full)) Log.Info($"Screenshot saved: {full}");
+            else Log.Warning($"Screenshot failed: {full}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Warning($"Screenshot failed: {full} ({e.Message})");
+        }
     }
 
     private static void SyncScreenSize(EngineContext context)

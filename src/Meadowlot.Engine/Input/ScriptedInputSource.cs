@@ -17,11 +17,13 @@ namespace Meadowlot.Engine;
 /// </summary>
 public sealed class ScriptedInputSource : IInputSource
 {
-    private enum Kind { Key, Joystick, Click, Screenshot, Quit }
+    private enum Kind : byte { Key, Joystick, Click, Screenshot, Quit }
 
-    private readonly record struct Command(int frame, Kind kind, Key key, bool down, Vector2 value, string? file);
+    /// <summary>One command in 20 bytes; a screenshot's file is <see cref="files"/>[value.X].</summary>
+    private readonly record struct Command(int frame, Kind kind, bool down, Key key, Vector2 value);
 
     private readonly List<Command> commands;
+    private readonly List<string> files = new();
     private readonly List<string> screenshots = new();
     private int next;
     private Vector2? joystick;
@@ -29,15 +31,24 @@ public sealed class ScriptedInputSource : IInputSource
 
     public ScriptedInputSource(string scriptText, string sourceName = "script", IInputSource? inner = null)
     {
-        commands = Parse(scriptText, sourceName);
+        commands = Parse(scriptText, sourceName, files);
         Inner = inner;
         ReferenceToScreen = DefaultReferenceToScreen;
     }
 
+    private ScriptedInputSource(TextReader reader, string sourceName, IInputSource? inner)
+    {
+        commands = Parse(reader, sourceName, files);
+        Inner = inner;
+        ReferenceToScreen = DefaultReferenceToScreen;
+    }
+
+    /// <summary>Reads a script file line by line.</summary>
     public static ScriptedInputSource FromFile(string path, IInputSource? inner = null)
     {
         if (!File.Exists(path)) throw new FileNotFoundException($"Script file not found: {path}", path);
-        return new ScriptedInputSource(File.ReadAllText(path), path, inner);
+        using var reader = File.OpenText(path);
+        return new ScriptedInputSource(reader, path, inner);
     }
 
     /// <summary>The source polled before the script each frame (the window's devices), or null.</summary>
@@ -99,8 +110,9 @@ public sealed class ScriptedInputSource : IInputSource
                     releaseAt = screen;
                     break;
                 case Kind.Screenshot:
-                    screenshots.Add(c.file!);
-                    ScreenshotRequested?.Invoke(c.file!);
+                    var file = files[(int)c.value.X];
+                    screenshots.Add(file);
+                    ScreenshotRequested?.Invoke(file);
                     break;
                 case Kind.Quit:
                     QuitRequested = true;
@@ -117,66 +129,122 @@ public sealed class ScriptedInputSource : IInputSource
         return reference * scale;
     }
 
-    private static List<Command> Parse(string text, string sourceName)
+    private static List<Command> Parse(string text, string sourceName, List<string> files)
+    {
+        var list = new List<Command>(text.AsSpan().Count('\n') + 1);
+        var number = 0;
+        foreach (var line in text.AsSpan().EnumerateLines())
+            ParseInto(list, files, line, sourceName, ++number);
+        return Ordered(list);
+    }
+
+    private static List<Command> Parse(TextReader reader, string sourceName, List<string> files)
     {
         var list = new List<Command>();
-        var lines = text.Split('\n');
-        for (var i = 0; i < lines.Length; i++)
-        {
-            var line = lines[i];
-            var hash = line.IndexOf('#');
-            if (hash >= 0) line = line[..hash];
-            line = line.Trim();
-            if (line.Length == 0) continue;
-            list.Add(ParseLine(line, lines[i].Trim(), sourceName, i + 1));
-        }
-        // stable: commands of one frame keep their written order
-        return list.Select((c, i) => (c, i)).OrderBy(p => p.c.frame).ThenBy(p => p.i).Select(p => p.c).ToList();
+        var number = 0;
+        while (reader.ReadLine() is { } line)
+            ParseInto(list, files, line, sourceName, ++number);
+        return Ordered(list);
     }
 
-    private static Command ParseLine(string line, string original, string sourceName, int lineNumber)
+    /// <summary>Stable: commands of one frame keep their written order.</summary>
+    private static List<Command> Ordered(List<Command> list)
     {
-        FormatException Fail(string why) => new($"{sourceName} line {lineNumber}: {why}: \"{original}\"");
-
-        var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-        if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < 1)
-            throw Fail("a line starts with its frame number (1 or more)");
-        if (parts.Length < 2) throw Fail("a command must follow the frame number");
-        var verb = parts[1].ToLowerInvariant();
-        switch (verb)
-        {
-            case "key":
-                if (parts.Length != 4) throw Fail("expected \"<frame> key <KEY> down|up\"");
-                if (!Enum.TryParse<Key>(parts[2], ignoreCase: true, out var key) || key == Key.None || !Enum.IsDefined(key) ||
-                    int.TryParse(parts[2], out _))
-                    throw Fail($"unknown key \"{parts[2]}\"");
-                var state = parts[3].ToLowerInvariant();
-                if (state != "down" && state != "up") throw Fail($"a key goes \"down\" or \"up\", not \"{parts[3]}\"");
-                return new Command(frame, Kind.Key, key, state == "down", default, null);
-            case "joystick":
-                if (parts.Length != 4) throw Fail("expected \"<frame> joystick <x> <y>\"");
-                var stick = new Vector2(Number(parts[2]), Number(parts[3]));
-                if (MathF.Abs(stick.X) > 1f || MathF.Abs(stick.Y) > 1f) throw Fail("joystick values lie in [-1, 1]");
-                return new Command(frame, Kind.Joystick, Key.None, false, stick, null);
-            case "click":
-                if (parts.Length != 4) throw Fail("expected \"<frame> click <x> <y>\"");
-                return new Command(frame, Kind.Click, Key.None, false, new Vector2(Number(parts[2]), Number(parts[3])), null);
-            case "screenshot":
-                if (parts.Length < 3) throw Fail("expected \"<frame> screenshot <FILE>\"");
-                var rest = line[(line.IndexOf(parts[1], parts[0].Length, StringComparison.Ordinal) + parts[1].Length)..].Trim();
-                return new Command(frame, Kind.Screenshot, Key.None, false, default, rest);
-            case "quit":
-                if (parts.Length != 2) throw Fail("\"quit\" takes nothing after it");
-                return new Command(frame, Kind.Quit, Key.None, false, default, null);
-            default:
-                throw Fail($"unknown command \"{parts[1]}\" (key, joystick, click, screenshot, quit)");
-        }
-
-        float Number(string s)
-        {
-            if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
-                throw Fail($"\"{s}\" is not a number");
-            return v;
-        }
+        var sorted = true;
+        for (var i = 1; i < list.Count && sorted; i++) sorted = list[i - 1].frame <= list[i].frame;
+        if (sorted) return list;
+        var order = new int[list.Count];
+        for (var i = 0; i < order.Length; i++) order[i] = i;
+        Array.Sort(order, (a, b) => list[a].frame != list[b].frame ? list[a].frame.CompareTo(list[b].frame) : a.CompareTo(b));
+        var result = new List<Command>(list.Count);
+        foreach (var i in order) result.Add(list[i]);
+        return result;
     }
+
+    private static void ParseInto(List<Command> list, List<string> files, ReadOnlySpan<char> raw, string sourceName, int lineNumber)
+    {
+        var line = raw;
+        var hash = line.IndexOf('#');
+        if (hash >= 0) line = line[..hash];
+        line = line.Trim();
+        if (line.Length == 0) return;
+        list.Add(ParseLine(line, raw, sourceName, lineNumber, files));
+    }
+
+    /// <summary>The next word of <paramref name="rest"/> (split at white space), which moves past it; empty at the end.</summary>
+    private static ReadOnlySpan<char> NextWord(ref ReadOnlySpan<char> rest)
+    {
+        rest = rest.TrimStart();
+        var end = 0;
+        while (end < rest.Length && !char.IsWhiteSpace(rest[end])) end++;
+        var word = rest[..end];
+        rest = rest[end..];
+        return word;
+    }
+
+    private static Command ParseLine(ReadOnlySpan<char> line, ReadOnlySpan<char> original, string sourceName, int lineNumber, List<string> files)
+    {
+        var rest = line;
+        var first = NextWord(ref rest);
+        if (!int.TryParse(first, NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < 1)
+        {
+            if (first.Length > 0 && first.IndexOfAnyExceptInRange('0', '9') < 0)
+                throw Fail(sourceName, lineNumber, original, $"the frame number is too large (at most {int.MaxValue})");
+            throw Fail(sourceName, lineNumber, original, "a line starts with its frame number (1 or more)");
+        }
+        var verb = NextWord(ref rest);
+        if (verb.IsEmpty) throw Fail(sourceName, lineNumber, original, "a command must follow the frame number");
+        var a = NextWord(ref rest);
+        var b = NextWord(ref rest);
+        var extra = !NextWord(ref rest).IsEmpty;
+        if (verb.Equals("key", StringComparison.OrdinalIgnoreCase))
+        {
+            if (b.IsEmpty || extra) throw Fail(sourceName, lineNumber, original, "expected \"<frame> key <KEY> down|up\"");
+            if (!Enum.TryParse<Key>(a, ignoreCase: true, out var key) || key == Key.None || !Enum.IsDefined(key) ||
+                int.TryParse(a, out _))
+                throw Fail(sourceName, lineNumber, original, $"unknown key \"{a}\"");
+            var down = b.Equals("down", StringComparison.OrdinalIgnoreCase);
+            if (!down && !b.Equals("up", StringComparison.OrdinalIgnoreCase))
+                throw Fail(sourceName, lineNumber, original, $"a key goes \"down\" or \"up\", not \"{b}\"");
+            return new Command(frame, Kind.Key, down, key, default);
+        }
+        if (verb.Equals("joystick", StringComparison.OrdinalIgnoreCase))
+        {
+            if (b.IsEmpty || extra) throw Fail(sourceName, lineNumber, original, "expected \"<frame> joystick <x> <y>\"");
+            var stick = new Vector2(Number(a, sourceName, lineNumber, original), Number(b, sourceName, lineNumber, original));
+            if (MathF.Abs(stick.X) > 1f || MathF.Abs(stick.Y) > 1f) throw Fail(sourceName, lineNumber, original, "joystick values lie in [-1, 1]");
+            return new Command(frame, Kind.Joystick, false, Key.None, stick);
+        }
+        if (verb.Equals("click", StringComparison.OrdinalIgnoreCase))
+        {
+            if (b.IsEmpty || extra) throw Fail(sourceName, lineNumber, original, "expected \"<frame> click <x> <y>\"");
+            return new Command(frame, Kind.Click, false, Key.None,
+                new Vector2(Number(a, sourceName, lineNumber, original), Number(b, sourceName, lineNumber, original)));
+        }
+        if (verb.Equals("screenshot", StringComparison.OrdinalIgnoreCase))
+        {
+            if (a.IsEmpty) throw Fail(sourceName, lineNumber, original, "expected \"<frame> screenshot <FILE>\"");
+            // the file is the rest of the line after the verb, spaces included
+            var afterFrame = line.TrimStart()[first.Length..].TrimStart();
+            files.Add(afterFrame[verb.Length..].Trim().ToString());
+            return new Command(frame, Kind.Screenshot, false, Key.None, new Vector2(files.Count - 1, 0));
+        }
+        if (verb.Equals("quit", StringComparison.OrdinalIgnoreCase))
+        {
+            if (!a.IsEmpty) throw Fail(sourceName, lineNumber, original, "\"quit\" takes nothing after it");
+            return new Command(frame, Kind.Quit, false, Key.None, default);
+        }
+        throw Fail(sourceName, lineNumber, original, $"unknown command \"{verb}\" (key, joystick, click, screenshot, quit)");
+    }
+
+    private static float Number(ReadOnlySpan<char> s, string sourceName, int lineNumber, ReadOnlySpan<char> original)
+    {
+        if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
+            throw Fail(sourceName, lineNumber, original, $"\"{s}\" is not a number");
+        return v;
+    }
+
+    /// <summary>The error for a bad line; the line's text is copied only here.</summary>
+    private static FormatException Fail(string sourceName, int lineNumber, ReadOnlySpan<char> original, string why) =>
+        new($"{sourceName} line {lineNumber}: {why}: \"{original.Trim()}\"");
 }

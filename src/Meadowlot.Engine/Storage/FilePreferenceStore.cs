@@ -35,6 +35,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
     private bool dirty;
     private bool failing;        // the last write failed: retried at the next flush, logged once per failure streak
     private readonly bool writable = true;
+    private string? mainDirectoryAside;
 
     /// <param name="filePath">The store's file.</param>
     /// <param name="backgroundWrites">
@@ -53,6 +54,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
         var dir = Path.GetDirectoryName(FilePath);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        MoveDirectoriesAside();
         RemoveLeftoverTemp();
         writable = Open();
     }
@@ -88,6 +90,22 @@ public sealed class FilePreferenceStore : IPreferenceStore
     }
 
     public bool HasKey(string key) => values.ContainsKey(key);
+
+    /// <summary>The backup file's value of <paramref name="key"/>; null when the backup is absent, unreadable or lacks it.</summary>
+    public string? GetBackupString(string key)
+    {
+        try
+        {
+            if (!File.Exists(BackupPath)) return null;
+            foreach (var (k, v) in Parse(File.ReadAllBytes(BackupPath)))
+                if (string.Equals(k, key, StringComparison.Ordinal)) return v;
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException)
+        {
+            return null;
+        }
+    }
 
     public void DeleteKey(string key)
     {
@@ -167,8 +185,11 @@ public sealed class FilePreferenceStore : IPreferenceStore
         var mainAside = mainError == null ? null : MoveAside(FilePath);
         if (mainError != null && mainAside == null)
         {
-            // The unreadable file could not be moved: never write over it in this run.
+            // The unreadable file could not be moved (a read-only folder): never write over it in this run, but play
+            // on with the backup's values rather than an empty store.
+            var fromBackup = TryLoad(BackupPath, out _);
             Log.Error($"Preferences: cannot read \"{FilePath}\" ({mainError}) and cannot move it aside; " +
+                      (fromBackup ? $"loaded the backup \"{BackupPath}\"; " : "") +
                       "changes in this run are kept in memory only.");
             return false;
         }
@@ -177,7 +198,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
         {
             dirty = true;   // puts a good main file back at the next flush
             if (mainError == null)
-                Log.Warning($"Preferences: \"{FilePath}\" is missing; loaded the backup \"{BackupPath}\".");
+                Log.Warning($"Preferences: \"{FilePath}\" {MissingMain()}; loaded the backup \"{BackupPath}\".");
             else
                 Log.Error($"Preferences: cannot read \"{FilePath}\" ({mainError}); moved it aside to \"{mainAside}\" " +
                           $"and loaded the backup \"{BackupPath}\".");
@@ -186,7 +207,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
         var backupAside = backupError == null ? null : MoveAside(BackupPath);
         var mainPart = mainError == null
-            ? $"\"{FilePath}\" is missing"
+            ? $"\"{FilePath}\" {MissingMain()}"
             : $"cannot read \"{FilePath}\" ({mainError}); moved it aside to \"{mainAside}\"";
         var backupPart = backupError == null
             ? $"no backup \"{BackupPath}\""
@@ -197,6 +218,8 @@ public sealed class FilePreferenceStore : IPreferenceStore
             return false;   // the unreadable backup stays where it is and is not replaced in this run
         return true;
     }
+
+    private string MissingMain() => mainDirectoryAside != null ? $"was a directory (moved aside to \"{mainDirectoryAside}\")" : "is missing";
 
     /// <summary>Loads a store file; false with the reason when it exists but cannot be read, false and null when absent.</summary>
     private bool TryLoad(string path, out string? error)
@@ -332,6 +355,24 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
     }
 
+    /// <summary>
+    /// A directory where the store, its backup or its temporary file belongs would block every save, in this run and
+    /// all later ones: it is moved aside like an unreadable file, contents and all.
+    /// </summary>
+    private void MoveDirectoriesAside()
+    {
+        foreach (var path in (ReadOnlySpan<string>)[FilePath, BackupPath, TempPath])
+        {
+            if (!Directory.Exists(path)) continue;
+            var aside = MoveAside(path);
+            if (path == FilePath) mainDirectoryAside = aside;
+            if (aside != null)
+                Log.Warning($"Preferences: \"{path}\" is a directory, not a file; moved it aside to \"{aside}\".");
+            else
+                Log.Error($"Preferences: \"{path}\" is a directory, not a file, and cannot be moved aside; saving will fail.");
+        }
+    }
+
     private void RemoveLeftoverTemp()
     {
         // A crash between writing the temporary file and replacing left it behind; the real file is still whole.
@@ -348,7 +389,8 @@ public sealed class FilePreferenceStore : IPreferenceStore
             target = $"{path}.corrupt-{stamp}-{n}";
         try
         {
-            File.Move(path, target, overwrite: false);
+            if (Directory.Exists(path)) Directory.Move(path, target);
+            else File.Move(path, target, overwrite: false);
             return target;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

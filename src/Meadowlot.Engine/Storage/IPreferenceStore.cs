@@ -15,4 +15,10 @@ public interface IPreferenceStore
 
     /// <summary>Writes pending changes if there are any (the host calls it at the end of every frame).</summary>
     void FlushIfDirty();
+
+    /// <summary>
+    /// The value the store's previous good copy holds under <paramref name="key"/>, for a caller that finds the
+    /// current value unreadable; null when there is no such copy or it lacks the key.
+    /// </summary>
+    string? GetBackupString(string key) => null;
 }

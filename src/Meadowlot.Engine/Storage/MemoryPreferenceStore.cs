@@ -8,6 +8,9 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     public int SaveCount { get; private set; }
     public IReadOnlyDictionary<string, string> Values => values;
 
+    /// <summary>What <see cref="GetBackupString"/> answers (a file store's previous good copy).</summary>
+    public Dictionary<string, string> BackupValues { get; } = new(StringComparer.Ordinal);
+
     public string GetString(string key) => values.TryGetValue(key, out var v) ? v : "";
     public void SetString(string key, string value) => values[key] = value ?? "";
     public bool HasKey(string key) => values.ContainsKey(key);
@@ -15,4 +18,5 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     public void DeleteAll() => values.Clear();
     public void Save() => SaveCount++;
     public void FlushIfDirty() { }
+    public string? GetBackupString(string key) => BackupValues.TryGetValue(key, out var v) ? v : null;
 }

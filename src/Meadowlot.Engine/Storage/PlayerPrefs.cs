@@ -12,4 +12,5 @@ public static class PlayerPrefs
     public static void DeleteKey(string key) => S.DeleteKey(key);
     public static void DeleteAll() => S.DeleteAll();
     public static void Save() => S.Save();
+    public static string? GetBackupString(string key) => S.GetBackupString(key);
 }

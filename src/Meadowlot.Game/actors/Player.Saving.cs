@@ -21,12 +21,21 @@ public partial class Player
         });
     }
 
+    /// <summary>How many cells above the ground a saved position may lie (a jump, a slope); higher starts at the start.</summary>
+    private const int MaxHeightCells = 3;
+
     public void LoadRecord()
     {
         var record = Conf_man.Instance.Record;
         var data = record.GetDataPlayer();
         var p = data.position;
-        if (p.x == 9999 && p.y == 9999 && p.z == 9999)
+        var start = Map.Instance.point_start;
+        // unplaced, or where it would fall for ever or for hours: the start instead
+        var lost = !float.IsFinite(p.x) || !float.IsFinite(p.y) || !float.IsFinite(p.z) ||
+                   p.y <= -0.5f || p.y > start.Y + MaxHeightCells * Map.blockSize;
+        if (lost && !(p.x == 9999 && p.y == 9999 && p.z == 9999))
+            Log.Warning($"The avatar's saved position ({p.x}, {p.y}, {p.z}) is off the ground; it starts at the start.");
+        if (lost)
         {
             data.position = new Conf_block.Vector3(Map.Instance.point_start);
             p = data.position;
@@ -37,6 +46,29 @@ public partial class Player
     }
 
     public void SaveRecord() => Conf_man.Instance.Record.SetDataPlayer(new Data_player(transform));
+
+    /// <summary>Seconds between two saves of the avatar's place while it moves.</summary>
+    private const float PositionSaveInterval = 1f;
+
+    private float lastPositionSave = float.NegativeInfinity;
+
+    /// <summary>
+    /// Writes the avatar's place with the record while it moves, at most once a second, so that a game ended without
+    /// its quit path restarts near where the farmer stood.
+    /// </summary>
+    private void SavePositionNowAndThen()
+    {
+        var now = Time.unscaledTime;
+        if (now - lastPositionSave < PositionSaveInterval) return;
+        var record = Conf_man.Instance.Record;
+        var saved = record.GetDataPlayer().position;
+        var p = transform.position;
+        // where the farmer stands on the map; settling onto the ground is no move
+        if (MathF.Abs(saved.x - p.X) + MathF.Abs(saved.z - p.Z) < 0.05f) return;
+        lastPositionSave = now;
+        SaveRecord();
+        Conf_man.Instance.SaveRecordList();
+    }
 
     public void CanSlope(bool can)
     {

@@ -258,8 +258,14 @@ public partial class Player : Component
 
     public void InitPlayerItems()
     {
+        var stacks = gridItem3D;
         foreach (var (item_id, count) in Conf_man.Instance.Record.Items().ToList())
-            for (var i = 0; i < count; i++) AddItem(item_id, 1);
+            for (var i = 0; i < count; i++)
+            {
+                // the crate shows what fits; a huge count must not keep the start busy
+                if (gridItem3D_index == stacks.Length - 1 && stacks[gridItem3D_index].IsFull()) return;
+                AddItem(item_id, 1);
+            }
     }
 
     public void InitOcclusionTransparent()
@@ -280,6 +286,7 @@ public partial class Player : Component
             foreach (var shoe in transform_shoes) shoe?.Rotate(new Vector3(0, 0, -1), step);
         }
         UpdateSwing();
+        SavePositionNowAndThen();
     }
 
 }

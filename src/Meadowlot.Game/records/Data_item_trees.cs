@@ -1,4 +1,5 @@
 using System.Globalization;
+using Newtonsoft.Json;
 
 namespace Meadowlot.Game.Records;
 
@@ -11,6 +12,17 @@ public static class Data_item_trees
         public int id;
         public Conf_block.Grid grid = new();
         public long timeStamps;
+
+        /// <summary>Units on the plot (and on their way from it) when the entry was written; read when <see cref="saved"/> is set.</summary>
+        [JsonProperty(DefaultValueHandling = DefaultValueHandling.Ignore)]
+        public int count;
+
+        /// <summary>
+        /// Unix seconds when the entry was written; 0 in an entry written before the count was kept, which is read
+        /// from <see cref="timeStamps"/> alone.
+        /// </summary>
+        [JsonProperty(DefaultValueHandling = DefaultValueHandling.Ignore)]
+        public long saved;
 
         public Offline()
         {

@@ -15,7 +15,8 @@ public partial class Data_record
     public int InputItem(int item_id, int item_count, bool isSave)
     {
         Conf.GetItemById(item_id);
-        items[item_id] = GetItemCount(item_id) + item_count;
+        // a count at the top of its range stays there instead of wrapping to a negative one
+        items[item_id] = (int)Math.Clamp((long)GetItemCount(item_id) + item_count, int.MinValue, int.MaxValue);
         CallItem(item_id, item_count);
         if (isSave) Save();
         return GetItemCount(item_id);

@@ -65,6 +65,60 @@ public partial class Data_record
     }
 
     /// <summary>Drops empty barn and slot entries that an edited save may hold.</summary>
+    /// <summary>
+    /// Puts values no rule could have made back in range: negative coins and counts become 0, items the item table
+    /// no longer knows (a removed row, a hand edit) are dropped. Returns what was changed, one line each.
+    /// </summary>
+    internal List<string> Repair(Dictionary<int, Conf_item> itemTable)
+    {
+        var problems = new List<string>();
+        if (coin < 0)
+        {
+            problems.Add($"the coins were {coin.ToString(CultureInfo.InvariantCulture)}; set to 0.");
+            coin = 0;
+        }
+        if (games_number < 0)
+        {
+            problems.Add($"games_number was {games_number.ToString(CultureInfo.InvariantCulture)}; set to 0.");
+            games_number = 0;
+        }
+        foreach (var (itemId, count) in items.ToArray())
+        {
+            if (!itemTable.ContainsKey(itemId))
+            {
+                items.Remove(itemId);
+                problems.Add($"the item id {itemId.ToString(CultureInfo.InvariantCulture)} (count {count.ToString(CultureInfo.InvariantCulture)}) " +
+                             "is not in the item table; dropped.");
+            }
+            else if (count < 0)
+            {
+                items[itemId] = 0;
+                problems.Add($"the items count of item {itemId.ToString(CultureInfo.InvariantCulture)} was {count.ToString(CultureInfo.InvariantCulture)}; set to 0.");
+            }
+        }
+        foreach (var (barnId, b) in barn)
+            foreach (var slot in b?.items.Values ?? Enumerable.Empty<Data_barn.Item>())
+            {
+                if (slot == null || slot.item_count >= 0) continue;
+                problems.Add($"the stock of item {slot.item_id.ToString(CultureInfo.InvariantCulture)} in barn " +
+                             $"{barnId.ToString(CultureInfo.InvariantCulture)} was {slot.item_count.ToString(CultureInfo.InvariantCulture)}; set to 0.");
+                slot.item_count = 0;
+            }
+        foreach (var (cell, paid) in block_paid.ToArray())
+        {
+            if (paid >= 0) continue;
+            block_paid.Remove(cell);
+            problems.Add($"block_paid of cell {cell} was {paid.ToString(CultureInfo.InvariantCulture)}; dropped.");
+        }
+        return problems;
+    }
+
+    /// <summary>Counts one more start of the game; stays at the top of its range.</summary>
+    public void CountGame()
+    {
+        if (games_number < int.MaxValue) games_number++;
+    }
+
     internal void DropEmptyEntries()
     {
         foreach (var (barnId, b) in barn.ToArray())

@@ -2,7 +2,8 @@ namespace Meadowlot.Game.Records;
 
 /// <summary>
 /// Time stamps of production left running while the game was paused or closed, saved under "GameRecords_offline".
-/// Every entry is consumed when it is read, so one absence is caught up once.
+/// An entry stays after it is read: its owner writes it again whenever its state changes, so a game that ends without
+/// its quit path (a kill, a crash) restarts from the state of its last saved frame.
 /// </summary>
 public class Data_record_offline
 {
@@ -31,30 +32,33 @@ public class Data_record_offline
         Conf_man.Instance.SaveRecordList_offline();
     }
 
-    /// <summary>Takes the stored entry with the probe's key out of the record; null when there is none.</summary>
+    /// <summary>A copy of the stored entry with the probe's key, its stamp no later than now; null when there is none.</summary>
     public Data_item_animals.Offline? LoadAnimalsData(Data_item_animals.Offline offline)
     {
-        if (!data_item_animals.Remove(offline.GetKey(), out var stored)) return null;
-        Conf_man.Instance.SaveRecordList_offline();
-        stored.timeStamps = NotAfterNow(stored.timeStamps);
-        return stored;
+        if (!data_item_animals.TryGetValue(offline.GetKey(), out var stored)) return null;
+        return WithStampNotAfterNow(stored);
     }
 
     public Data_barn.Offline? LoadBarnData(Data_barn.Offline offline)
     {
-        if (!data_barn.Remove(offline.GetKey(), out var stored)) return null;
-        Conf_man.Instance.SaveRecordList_offline();
-        stored.timeStamps = NotAfterNow(stored.timeStamps);
-        return stored;
+        if (!data_barn.TryGetValue(offline.GetKey(), out var stored)) return null;
+        return WithStampNotAfterNow(stored);
     }
 
     public Data_item_trees.Offline? LoadTreesData(Data_item_trees.Offline offline)
     {
-        if (!data_trees.Remove(offline.GetKey(), out var stored)) return null;
-        Conf_man.Instance.SaveRecordList_offline();
-        stored.timeStamps = NotAfterNow(stored.timeStamps);
-        return stored;
+        if (!data_trees.TryGetValue(offline.GetKey(), out var stored)) return null;
+        return WithStampNotAfterNow(stored);
     }
+
+    private static Data_item_animals.Offline WithStampNotAfterNow(Data_item_animals.Offline e) =>
+        new(e.id, e.grid, e.state, e.count, e.grid_item, NotAfterNow(e.timeStamps));
+
+    private static Data_barn.Offline WithStampNotAfterNow(Data_barn.Offline e) => new(e.id, NotAfterNow(e.timeStamps));
+
+    /// <summary>An entry with its own save time is read by its plot as it is (see <see cref="Data_item_trees.Offline.saved"/>).</summary>
+    private static Data_item_trees.Offline WithStampNotAfterNow(Data_item_trees.Offline e) =>
+        new(e.id, e.grid, e.saved != 0 ? e.timeStamps : NotAfterNow(e.timeStamps)) { count = e.count, saved = e.saved };
 
     public void SaveMultiplierWeaponData()
     {

@@ -33,6 +33,42 @@ public static class Conf_json
         return writer.ToString();
     }
 
+    /// <summary>
+    /// Reads the text of a JSON object as <typeparamref name="T"/> member by member: a member whose value cannot be
+    /// read (a wrong type, out of range) keeps the value a new <typeparamref name="T"/> gives it, and is added to
+    /// <paramref name="skipped"/> as "path: reason"; every other member is read as usual.
+    /// </summary>
+    /// <exception cref="JsonException">The text is not well-formed JSON, or not an object.</exception>
+    public static T? FromObjectTextLenient<T>(string text, List<string> skipped)
+    {
+        using (var check = new JsonTextReader(new StringReader(text)) { FloatParseHandling = FloatParseHandling.Double })
+        {
+            if (!check.Read() || check.TokenType != JsonToken.StartObject)
+                throw new JsonSerializationException("the text holds no JSON object");
+            var closed = false;
+            while (check.Read())
+                if (check.TokenType == JsonToken.EndObject && check.Depth == 0) { closed = true; break; }
+            if (!closed) throw new JsonSerializationException("the JSON object is not closed");
+            if (check.Read()) throw new JsonSerializationException("text follows the JSON object");
+        }
+        var lenient = new JsonSerializerSettings
+        {
+            TypeNameHandling = settings.TypeNameHandling,
+            MissingMemberHandling = settings.MissingMemberHandling,
+            NullValueHandling = settings.NullValueHandling,
+            MaxDepth = settings.MaxDepth,
+            Error = (_, args) =>
+            {
+                // the error passes up through every enclosing object: name it once, where it happened
+                if (ReferenceEquals(args.CurrentObject, args.ErrorContext.OriginalObject))
+                    skipped.Add($"{args.ErrorContext.Path}: {args.ErrorContext.Error.Message}");
+                args.ErrorContext.Handled = true;
+            },
+        };
+        using var reader = new JsonTextReader(new StringReader(text));
+        return JsonSerializer.Create(lenient).Deserialize<T>(reader);
+    }
+
     /// <summary>Parses <paramref name="text"/> as <typeparamref name="T"/>; null for the JSON text "null".</summary>
     /// <exception cref="JsonException">The text is not JSON of that shape.</exception>
     public static T? FromText<T>(string text)

@@ -205,14 +205,15 @@ public class Conf_man
                 CreateGameRecords();
                 return true;
             }
-            var loaded = TryRead<Data_record>(text, out var error);
+            var loaded = ReadStored<Data_record>(RecordKey, "saved game", text);
             if (loaded == null)
             {
-                KeepAside(RecordKey, "saved game", text, error);
                 CreateGameRecords();
                 return true;
             }
             loaded.DropEmptyEntries();
+            foreach (var problem in loaded.Repair(itemTable))
+                Log.Warning($"{RecordKey}: {problem}");
             foreach (var mapId in loaded.ReconcileMaps(mapTable))
                 Log.Warning($"{RecordKey}: the saved cells of map {mapId} did not match the map table; " +
                             "kept the states of the cells that still exist and took the new ones from the table.");
@@ -266,10 +267,9 @@ public class Conf_man
             CreateGameRecords_offline();
             return true;
         }
-        var loaded = TryRead<Data_record_offline>(text, out var error);
+        var loaded = ReadStored<Data_record_offline>(OfflineKey, "offline record", text);
         if (loaded == null)
         {
-            KeepAside(OfflineKey, "offline record", text, error);
             CreateGameRecords_offline();
             return true;
         }
@@ -300,26 +300,47 @@ public class Conf_man
         PlayerPrefs.SetString(OfflineKey, Conf_json.ToText(Record_offline));
     }
 
-    private static T? TryRead<T>(string text, out string error) where T : class
+    /// <summary>
+    /// Reads a stored record. A text that is a JSON object is read field by field: a field that cannot be read takes
+    /// its default, with a warning naming it. A text that is no JSON object is kept aside, and the store's backup copy
+    /// of the key is tried in its place; null when neither can be read (a new record starts).
+    /// </summary>
+    private T? ReadStored<T>(string key, string what, string text) where T : class
     {
+        var loaded = TryRead<T>(key, text, out var error);
+        if (loaded != null) return loaded;
+        var backup = PlayerPrefs.GetBackupString(key);
+        var fromBackup = string.IsNullOrWhiteSpace(backup) ? null : TryRead<T>(key, backup, out _);
+        KeepAside(key, what, text, error, fromBackup != null
+            ? $"the {what} of the previous save (the backup) was loaded instead"
+            : $"a new {what} was started");
+        return fromBackup;
+    }
+
+    private static T? TryRead<T>(string key, string text, out string error) where T : class
+    {
+        var skipped = new List<string>();
+        T? value;
         try
         {
-            var value = Conf_json.FromText<T>(text);
-            error = value == null ? "the text holds no record" : "";
-            return value;
+            value = Conf_json.FromObjectTextLenient<T>(text, skipped);
         }
-        catch (Exception e) when (IsReadError(e))
+        catch (JsonException e)
         {
             error = e.Message;
             return null;
         }
+        foreach (var field in skipped)
+            Log.Warning($"{key}: a field could not be read and takes its default value: {field}");
+        error = value == null ? "the text holds no record" : "";
+        return value;
     }
 
     /// <summary>
     /// Keeps an unreadable stored text under "&lt;key&gt;_corrupt" and in a file in the data folder, so that a new
     /// record can start without losing it, and notes what happened for the player.
     /// </summary>
-    private void KeepAside(string key, string what, string text, string error)
+    private void KeepAside(string key, string what, string text, string error, string outcome)
     {
         var asideKey = key + "_corrupt";
         PlayerPrefs.SetString(asideKey, text);
@@ -340,7 +361,7 @@ public class Conf_man
             Log.Error($"{key}: cannot write the unreadable text to the data folder: {e.Message}");
         }
         var message = $"The {what} could not be read ({error}). It was kept as \"{asideKey}\"" +
-                      (file != null ? $" and in \"{file}\"" : "") + $"; a new {what} was started.";
+                      (file != null ? $" and in \"{file}\"" : "") + $"; {outcome}.";
         Log.Error($"{key}: {message}");
         startupWarning = startupWarning.Length == 0 ? message : startupWarning + "\n" + message;
     }

@@ -26,6 +26,12 @@ public class Block_item_trees : Component
     /// <summary>The production delay: the running one, or the last one started (its start time feeds the offline stamp).</summary>
     public Time_delay? time_delay;
 
+    /// <summary>Seconds of growth the running delay started with (a delay shorter than the refresh period resumes one).</summary>
+    private long delayHeadStart;
+
+    /// <summary>True once set up: from then on every change of the produce is written to the offline record.</summary>
+    private bool savingOffline;
+
     public Conf_block? data;
     public bool isBuy;
     private Conf_item? _conf_item;
@@ -80,6 +86,7 @@ public class Block_item_trees : Component
             }
             // a plot below its limit always grows, also when a fill stopped its delay while units were being taken
             if (value < total && data != null && !isGrowing) TimeDelay(conf_item.refresh_time);
+            SaveOffline();
         }
     }
 
@@ -136,6 +143,8 @@ public class Block_item_trees : Component
         SetSignIcon("Sprite_item", conf_item.icon);
         SetSignIcon("Sprite_coin", "Sprites/icon_coin");
         if (block_trigger != null) block_trigger.triggerDelegate = OnTrigger;
+        savingOffline = true;
+        SaveOffline();
         record.OnBuildItemAddDelegate(data.build_id);
     }
 
@@ -159,6 +168,8 @@ public class Block_item_trees : Component
     {
         time_delay?.Kill();
         time_delay = new Time_delay(t, OnProduced);
+        delayHeadStart = Math.Clamp(conf_item.refresh_time - (long)MathF.Ceiling(t), 0, conf_item.refresh_time);
+        SaveOffline();
     }
 
     private void OnProduced()
@@ -219,6 +230,8 @@ public class Block_item_trees : Component
         if (pickupsFlying <= 0) return;
         pickupsFlying--;
         var item_id = Data.build_id;
+        // the unit leaves the plot's entry and reaches the record in the same frame, so one save holds it once
+        SaveOffline();
         Conf_man.Instance.Record.InputItem(item_id, 1, true);
         Player.Instance?.AddItem(item_id, 1);
         Util_vibrate.Common();
@@ -325,11 +338,14 @@ public class Block_item_trees : Component
 
     private Data_item_trees.Offline Probe() => new(Data.build_id, Data.grid, 0);
 
+    /// <summary>Units on the plot and on their way from it to the avatar, not credited yet.</summary>
+    public int UnitsOwed => count + pickupsFlying;
+
     /// <summary>The moment at which an empty plot would have had to start growing to reach the present state.</summary>
     public long GetOfflineTimeStamp()
     {
-        var elapsed = time_delay?.GetCurrentTime() ?? 0;
-        return Time_delay.GetTimeStamp(0) - elapsed - (long)count * conf_item.refresh_time;
+        var growth = delayHeadStart + (time_delay?.GetCurrentTime() ?? 0);
+        return Time_delay.GetTimeStamp(0) - growth - (long)UnitsOwed * conf_item.refresh_time;
     }
 
     public void SaveRecord()
@@ -337,7 +353,15 @@ public class Block_item_trees : Component
         if (data == null) return;
         var entry = Probe();
         entry.timeStamps = GetOfflineTimeStamp();
+        entry.count = UnitsOwed;
+        entry.saved = Time_delay.GetTimeStamp(0);
         Conf_man.Instance.Record_offline.SaveTreesData(entry);
+    }
+
+    /// <summary>Writes the entry as part of normal saving, so a kill at any moment loses no produce.</summary>
+    private void SaveOffline()
+    {
+        if (savingOffline && data != null) SaveRecord();
     }
 
     public void LoadRecord(bool isInit)
@@ -349,26 +373,45 @@ public class Block_item_trees : Component
         }
         else
         {
-            var away = Time_delay.GetTimeStamp(0) - entry.timeStamps;
+            var now = Time_delay.GetTimeStamp(0);
+            var refresh = Math.Max(1L, conf_item.refresh_time);
+            var total = Math.Max(0, conf_item.output_total);
+            // the time away is never below 0 (a clock set back takes nothing), and counts at most what fills the plot
+            var fill = refresh * (total + 1);
+            long units, progress, away;
+            if (entry.saved != 0)
+            {
+                away = SecondsBetween(entry.saved, now, long.MaxValue);
+                units = Math.Clamp(entry.count, 0, total);
+                progress = SecondsBetween((Int128)entry.timeStamps + units * refresh, entry.saved, refresh - 1) + Math.Min(away, fill);
+            }
+            else
+            {
+                away = SecondsBetween(entry.timeStamps, now, long.MaxValue);
+                units = 0;
+                progress = Math.Min(away, fill);
+            }
             if (away >= conf_main.time_offline || isInit)
             {
-                var refresh = conf_item.refresh_time;
-                var n = away / refresh;
-                if (n < conf_item.output_total)
+                var n = units + progress / refresh;
+                if (n < total)
                 {
                     count = (int)n;
-                    TimeDelay(away % refresh);
+                    TimeDelay(refresh - progress % refresh);
                 }
                 else
                 {
                     // full: a delay still counting from before the absence must not add a unit beyond the limit
                     time_delay?.Kill();
-                    count = conf_item.output_total;
+                    count = total;
                 }
             }
         }
         RefreshTrees();
     }
+
+    /// <summary>Seconds from <paramref name="from"/> to <paramref name="to"/>, kept within 0 … <paramref name="max"/> without wrapping.</summary>
+    private static long SecondsBetween(Int128 from, Int128 to, long max) => (long)Int128.Clamp(to - from, 0, max);
 
     private void OnApplicationPauseDelegate(bool pause)
     {

@@ -98,6 +98,7 @@ public sealed class ScriptedInputSourceTests : IDisposable
     [InlineData("2 key Banana down", "line 3", "unknown key")]
     [InlineData("0 quit", "line 3", "frame number")]
     [InlineData("soon quit", "line 3", "frame number")]
+    [InlineData("99999999999 quit", "line 3", "too large")]
     [InlineData("4 jump", "line 3", "unknown command")]
     [InlineData("4 joystick 1.5 0", "line 3", "[-1, 1]")]
     [InlineData("4 joystick 0", "line 3", "joystick <x> <y>")]
@@ -111,5 +112,22 @@ public sealed class ScriptedInputSourceTests : IDisposable
         var e = Assert.Throws<FormatException>(() => new ScriptedInputSource(text, "walk.txt"));
         Assert.Contains($"walk.txt {where}", e.Message);
         Assert.Contains(why, e.Message);
+    }
+
+    [Fact]
+    public void A_long_script_is_read_into_compact_commands()
+    {
+        var text = new System.Text.StringBuilder();
+        for (var i = 1; i <= 20_000; i++) text.Append(i).Append(i % 2 == 0 ? " key D down  # walk\n" : " joystick 0.5 -1\n");
+        var script = text.ToString();
+        new ScriptedInputSource("1 quit");   // warm up
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var parsed = new ScriptedInputSource(script);
+        var perLine = (GC.GetAllocatedBytesForCurrentThread() - before) / 20_000.0;
+
+        Assert.Equal(20_000, parsed.LastFrame);
+        // the commands themselves (a list of small values) and nothing per word of the text
+        Assert.True(perLine < 100, $"{perLine:F0} bytes allocated per line");
     }
 }

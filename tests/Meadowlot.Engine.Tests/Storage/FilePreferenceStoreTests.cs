@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Meadowlot.Engine;
+using Meadowlot.Engine.Tests.EndToEnd;
 
 namespace Meadowlot.Engine.Tests.Storage;
 
@@ -194,6 +195,56 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Equal("2", new FilePreferenceStore(file).GetString("a"));
         Assert.Single(CorruptFiles(file));
         Assert.Single(CorruptFiles(file + ".bak"));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData(".bak")]
+    [InlineData(".tmp")]
+    public void A_directory_in_place_of_one_of_the_files_is_moved_aside_and_saving_goes_on(string suffix)
+    {
+        var store = new FilePreferenceStore(file);
+        store.SetString("coins", "100");
+        store.Save();
+        store.SetString("coins", "200");
+        store.Save();
+        var blocked = file + suffix;
+        if (File.Exists(blocked)) File.Delete(blocked);
+        Directory.CreateDirectory(Path.Combine(blocked, "inside"));
+
+        var reopened = new FilePreferenceStore(file);
+        reopened.SetString("coins", "300");
+        reopened.Save();
+
+        Assert.Equal("300", new FilePreferenceStore(file).GetString("coins"));
+        var aside = Assert.Single(Directory.GetDirectories(dir, Path.GetFileName(blocked) + ".corrupt-*"));
+        Assert.True(Directory.Exists(Path.Combine(aside, "inside")), "the directory's contents were not kept");
+        Assert.DoesNotContain(log, l => l.message.Contains("missing"));
+        Assert.Contains(log, l => l.level == LogLevel.Warning && l.message.Contains("is a directory"));
+        // a directory in place of the save itself: the backup's values come back
+        if (suffix == "") Assert.Contains(log, l => l.message.Contains("loaded the backup"));
+    }
+
+    [SmallDiskFact]
+    public void A_read_only_folder_with_an_unreadable_file_loads_the_backup_in_memory()
+    {
+        using var disk = SmallDisk.Mount();
+        var path = Path.Combine(disk.Path, "prefs.json");
+        var store = new FilePreferenceStore(path);
+        store.SetString("coins", "100");
+        store.Save();
+        store.SetString("coins", "200");
+        store.Save();
+        File.WriteAllText(path, "garbage");
+        disk.MakeReadOnly();
+
+        var reopened = new FilePreferenceStore(path);
+        Assert.Equal("100", reopened.GetString("coins"));
+        reopened.SetString("coins", "150");
+        reopened.Save();
+
+        Assert.Equal("150", reopened.GetString("coins"));
+        Assert.Equal("garbage", File.ReadAllText(path));
     }
 
     [Fact]

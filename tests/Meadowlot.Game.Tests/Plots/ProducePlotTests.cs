@@ -131,10 +131,13 @@ public sealed class ProducePlotTests
 
         game.Host.Pause(true);
         var key = new Data_item_trees.Offline(Apple, plot.data!.grid, 0).GetKey();
-        game.Conf.Record_offline.data_trees[key].timeStamps -= secondsAway;
+        var paused = game.Conf.Record_offline.data_trees[key];
+        paused.timeStamps -= secondsAway;
+        paused.saved -= secondsAway;
         game.Host.Pause(false);
 
-        Assert.False(game.Conf.Record_offline.data_trees.ContainsKey(key));
+        // the entry stays, and says what the plot holds now
+        Assert.Equal(plot.UnitsOwed, game.Conf.Record_offline.data_trees[key].count);
         Assert.Equal(caughtUp ? plot.conf_item.output_total : 0, plot.count);
         Assert.Equal(plot.count, plot.gridItem3D.GetItemCount());
         Assert.Equal(!caughtUp, plot.isGrowing);
@@ -159,7 +162,8 @@ public sealed class ProducePlotTests
         }
         using (var game = new GameTestHost(store))
         {
-            Assert.Equal(total, game.Record.GetItemCount(Apple) + FirstPlot.count);
+            // the avatar starts where it quit, on the plot: the pickup may have begun again
+            Assert.Equal(total, game.Record.GetItemCount(Apple) + FirstPlot.UnitsOwed);
         }
     }
 
@@ -178,6 +182,7 @@ public sealed class ProducePlotTests
             game.Quit();
             var entry = game.Conf.Record_offline.data_trees[new Data_item_trees.Offline(Apple, grid, 0).GetKey()];
             entry.timeStamps -= 17;
+            entry.saved -= 17;
             game.Conf.SaveRecordList_offline();
         }
         using (new GameTestHost(store))

@@ -18,7 +18,7 @@ public sealed class OfflineRecordTests : IDisposable
     private string Stored => game.Store.GetString("GameRecords_offline");
 
     [Fact]
-    public void An_entry_is_stored_under_its_key_replaced_by_a_later_save_and_consumed_by_one_load()
+    public void An_entry_is_stored_under_its_key_replaced_by_a_later_save_and_kept_when_read()
     {
         var cell = new Conf_block.Grid(3, 4);
         offline.SaveTreesData(new Data_item_trees.Offline(12, cell, 1000));
@@ -29,8 +29,9 @@ public sealed class OfflineRecordTests : IDisposable
 
         var probe = new Data_item_trees.Offline(12, new Conf_block.Grid(3, 4), 0);
         Assert.Equal(1700000000, offline.LoadTreesData(probe)!.timeStamps);
-        Assert.DoesNotContain("\"12-3_4\"", Stored);
-        Assert.Null(offline.LoadTreesData(probe));
+        // a game killed after the read restarts from the same entry: reading takes nothing away
+        Assert.Contains("\"12-3_4\"", Stored);
+        Assert.Equal(1700000000, offline.LoadTreesData(probe)!.timeStamps);
 
         offline.SaveAnimalsData(new Data_item_animals.Offline(4, cell, Data_item_animals.Offline.State.Death, 2,
             Conf_block.Grid.NullValue(), 77));
@@ -39,7 +40,7 @@ public sealed class OfflineRecordTests : IDisposable
                         "\"grid_item\":{\"x\":-99999999,\"y\":-99999999},\"timeStamps\":77}},\"data_barn\":{\"1\":{\"id\":1,\"timeStamps\":88}}", Stored);
         Assert.Equal(2, offline.LoadAnimalsData(new Data_item_animals.Offline { id = 4, grid = cell })!.count);
         Assert.Equal(88, offline.LoadBarnData(new Data_barn.Offline(1, 0))!.timeStamps);
-        Assert.Null(offline.LoadBarnData(new Data_barn.Offline(1, 0)));
+        Assert.Equal(88, offline.LoadBarnData(new Data_barn.Offline(1, 0))!.timeStamps);
     }
 
     [Fact]

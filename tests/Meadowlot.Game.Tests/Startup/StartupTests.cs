@@ -38,7 +38,8 @@ public sealed class StartupTests
             }
         }
 
-        Assert.Equal("{\"data_item_animals\":{},\"data_barn\":{},\"data_trees\":{},\"data_multiplier_weapon\":0}",
+        // the plots' entries are written as they are set up
+        Assert.StartsWith("{\"data_item_animals\":{},\"data_barn\":{},\"data_trees\":{\"2-2_3\":{",
             game.Store.GetString("GameRecords_offline"));
         Assert.Contains(game.Logs, l => l.message == "加载数据成功");
     }
@@ -175,6 +176,9 @@ public sealed class StartupTests
 
         Assert.False(main.isStarted);
         Assert.Contains("Conf_man.initialize", main.startupError);
+        // the host shows it and the process ends with an error code
+        Assert.Equal(main.startupError, game.Host.Context.FailureMessage);
+        Assert.Equal(1, game.Host.Context.ExitCode);
         Assert.Contains("加载\"" + label + "\" 配置失败.", game.Errors);
         Assert.Contains(game.Errors, e => e.Contains($"\"{table}\"", StringComparison.Ordinal));
         Assert.Empty(TableOf(game.Conf, nextTable));
