@@ -14,5 +14,10 @@ public static class UiContent
         r.Register("UI/Panel_ship_item", ShipPanelLayout.BuildItem);
         r.Register("UI/Panel_alert", AlertLayout.BuildAlert);
         r.Register("UI/Panel_alert_input", AlertLayout.BuildAlertInput);
+        r.Register("UI/Panel_barn", BarnPanelLayout.BuildPanel);
+        r.Register("UI/Panel_barn_item", BarnPanelLayout.BuildItem);
+        r.Register("UI/Panel_barn_level", BarnLevelLayout.BuildPanel);
+        r.Register("UI/Panel_barn_level_item", BarnLevelLayout.BuildItem);
+        r.Register("UI/Panel_barn_level_capacity_item", BarnLevelLayout.BuildCapacityItem);
     }
 }
