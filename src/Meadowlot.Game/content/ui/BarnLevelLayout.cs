@@ -19,11 +19,12 @@ public static class BarnLevelLayout
     /// <summary>The card's top edge, from the screen's centre.</summary>
     public const float CardTop = 420;
 
-    public const float CardWidth = 680;
-    public const float RowWidth = 620;
+    public const float CardWidth = 640;
+    public const float RowWidth = 584;
     public const float RowHeight = 190;
     private const int PadTop = 96;
-    private static readonly Vector2 PriceSize = new(190, 108);
+    private static readonly Vector2 PriceSize = new(176, 108);
+    private const float PriceMargin = 18;
 
     /// <summary>From the row's top edge to the centre of its price button (the speed line's height).</summary>
     private const float PriceCentreY = 118;
@@ -33,7 +34,7 @@ public static class BarnLevelLayout
     /// which is the top row while no worker is hired (the capacity section stays hidden until then).
     /// </summary>
     public static readonly Vector2 GuideArrowRest = new(
-        (RowWidth / 2 - 20 - PriceSize.X) - 55 - 38,
+        (RowWidth / 2 - PriceMargin - PriceSize.X) - 55 - 38,
         CardTop - PadTop - PriceCentreY);
 
     private static readonly Color Disabled = Style.Hex("#BDB7AE");
@@ -49,7 +50,7 @@ public static class BarnLevelLayout
         card.gameObject.AddComponent<All_Group>();
         UiKit.Place(card.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(CardWidth, 600), new Vector2(0, CardTop), new Vector2(0.5f, 1f));
         var column = Column(card.gameObject, 20);
-        column.padding = new RectOffset(30, 30, PadTop, 36);
+        column.padding = new RectOffset(28, 28, PadTop, 36);
         card.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
 
         UiKit.TitleBar(card.transform, "");
@@ -86,7 +87,7 @@ public static class BarnLevelLayout
         list.childAlignment = TextAnchor.UpperLeft;
 
         var price = PriceButton(section.transform, "Button_barn_upgrade");
-        UiKit.Place(price, new Vector2(1f, 0.5f), PriceSize, new Vector2(-20, 0), new Vector2(1f, 0.5f));
+        UiKit.Place(price, new Vector2(1f, 0.5f), PriceSize, new Vector2(-PriceMargin, 0), new Vector2(1f, 0.5f));
     }
 
     public static GameObject BuildItem()
@@ -96,7 +97,7 @@ public static class BarnLevelLayout
         var t = root.transform;
 
         var portrait = UiKit.MakeImage(t, "Image_portrait", UISprites.Circle(128), Style.UiPanelEdge);
-        UiKit.Place(portrait.rectTransform, new Vector2(0f, 0.5f), new Vector2(124, 124), new Vector2(20, 6), new Vector2(0f, 0.5f));
+        UiKit.Place(portrait.rectTransform, new Vector2(0f, 0.5f), new Vector2(112, 112), new Vector2(18, 6), new Vector2(0f, 0.5f));
         var worker = UiKit.MakeImage(portrait.transform, "Image_worker_icon", null, Color.white);
         UiKit.Stretch(worker.rectTransform, 10);
         var badge = UiKit.MakeImage(portrait.transform, "Image_badge", UISprites.Circle(64), Style.UiPanel);
@@ -104,7 +105,7 @@ public static class BarnLevelLayout
         var item = UiKit.MakeImage(badge.transform, "Image_item_icon", null, Color.white);
         UiKit.Stretch(item.rectTransform, 6);
 
-        const float x = 164;
+        const float x = 146;
         var name = UiKit.Label(t, "Text_worker_name", "", UiKit.FontBody, Style.UiText, TextAnchor.MiddleLeft);
         UiKit.Place(name.rectTransform, new Vector2(0f, 1f), new Vector2(260, 44), new Vector2(x, -14), new Vector2(0f, 1f));
         var level = UiKit.Label(t, "Text_worker_level", "", UiKit.FontSmall + 2, Style.UiPrimaryDark, TextAnchor.MiddleLeft);
@@ -128,7 +129,7 @@ public static class BarnLevelLayout
         next.horizontalOverflow = HorizontalWrapMode.Overflow;
 
         var price = PriceButton(t, "Button_workern_upgrade");
-        UiKit.Place(price, new Vector2(1f, 1f), PriceSize, new Vector2(-20, -PriceCentreY), new Vector2(1f, 0.5f));
+        UiKit.Place(price, new Vector2(1f, 1f), PriceSize, new Vector2(-PriceMargin, -PriceCentreY), new Vector2(1f, 0.5f));
 
         root.gameObject.AddComponent<Panel_barn_level_item>();
         return root.gameObject;
