@@ -18,6 +18,14 @@ public class Block_barn : Component
     /// <summary>Seconds between taking the stores and the upgrade panel opening.</summary>
     public const float LevelPanelDelay = 4f;
 
+    /// <summary>
+    /// Seconds of play between notes of the time, so that a game killed without pausing or quitting still finds
+    /// when it was left.
+    /// </summary>
+    public const float StampInterval = 10f;
+
+    private float stampClock;
+
     private Transform? _point_UI;
     private Block_trigger? _block_trigger;
     public Time_delay? time_delay;
@@ -254,6 +262,12 @@ public class Block_barn : Component
     protected override void Update()
     {
         if (data == null) return;
+        stampClock += Time.unscaledDeltaTime;
+        if (stampClock >= StampInterval)
+        {
+            stampClock = 0;
+            SaveRecord();
+        }
         var player = Player.Instance;
         if (player == null) return;
         var d = Vector3.Distance(transform.position, player.transform.position);
@@ -314,7 +328,7 @@ public class Block_barn : Component
 
     // ---- offline --------------------------------------------------------------------------------------------------
 
-    /// <summary>Notes the moment of leaving.</summary>
+    /// <summary>Notes the moment of leaving (also every few seconds of play: the next start takes the latest note).</summary>
     public void SaveRecord()
     {
         if (data == null) return;

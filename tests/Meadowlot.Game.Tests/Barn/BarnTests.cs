@@ -233,6 +233,23 @@ public sealed class BarnTests
         }
     }
 
+    [Fact]
+    public void A_game_killed_without_quitting_still_catches_up_from_its_last_note_of_the_time()
+    {
+        var store = Farm(Hired(Wheat));
+        using (var game = Launch(store))
+        {
+            game.RunSeconds(Block_barn.StampInterval + 1);
+            Assert.Single(game.Conf.Record_offline.data_barn);
+            MoveStampBy(game, 100);
+            // killed here: no pause, no quit
+        }
+        using (Launch(store))
+        {
+            Assert.InRange(Stock(Wheat), 33, 34);
+        }
+    }
+
     [Theory]
     [InlineData(100, 0)]     // shorter than the offline time: only the entry is used up
     [InlineData(600, 50)]
