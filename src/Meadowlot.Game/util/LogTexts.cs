@@ -66,6 +66,9 @@ public static class LogTexts
     /// <summary>A point outside every region was asked for its region (error).</summary>
     public static string NoRegion(int regionId) => "获取区域ID错误：" + regionId.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>A worker of this barn was hired or upgraded, before its barn places a newly hired one (info).</summary>
+    public static string BarnWorkerUnlock(int barn_id) => Format("OnBarnWorkerUnlockDelegate:{0}", barn_id);
+
     /// <summary>The rocket shop's level changed: its level, items, launches in all and so far (info).</summary>
     public static string RocketLevel(int level, uint items, int total, int current) =>
         Format("等级:{0}  数量：{1}    总次数:{2}    当前次数:{3}", level, items, total, current);

@@ -42,15 +42,14 @@ public class Block : Component
                 CreateItemContent(conf.GetItemById(data.build_id), isBuy);
                 break;
             case Conf_block.BuildType.Barn:
-                CreateContent("Block/Block_barn");
+                Util_gameObject.InstantiateResources<Block_barn>("Block/Block_barn", transform)?.Setup(data);
                 break;
             case Conf_block.BuildType.Shop:
                 Util_gameObject.InstantiateResources<Block_shop>("Block/Block_shop", transform)?.Setup(data, isBuy);
                 ground = false;
                 break;
             case Conf_block.BuildType.Acquisition:
-                // the barn and the stand get their components with their own blocks; until then the cell lays their
-                // models
+                // the stand gets its component with its own block; until then the cell lays its model
                 PlaceModel(CreateContent("Block/Block_acquisition"), conf.GetAcquisitionById(data.build_id).resource);
                 break;
             case Conf_block.BuildType.Ship:

@@ -21,6 +21,25 @@ public static class ActorContent
         r.Register("Weapon/Weapon_hammer", () => Hammer(ActorModels.Hammer()));
         r.Register("Weapon/Weapon_hammer_boost", () => Hammer(ActorModels.HammerBoost()));
         r.Register("FX/FX_weapon_multiplier_0", WeaponMultiplier);
+        r.Register("Worker/Worker_0", Worker);
+    }
+
+    /// <summary>
+    /// A barn worker: the figure, tagged "Worker" on its own layer, with a body that only senses (it does not stand
+    /// in the avatar's way at the barn's door).
+    /// </summary>
+    private static GameObject Worker()
+    {
+        var root = ActorModels.Worker();
+        root.tag = "Worker";
+        root.layer = LayerMask.NameToLayer("Worker");
+        var body = root.AddComponent<CapsuleCollider>();
+        body.isTrigger = true;
+        body.center = new Vector3(0, 0.9f, 0);
+        body.radius = 0.4f;
+        body.height = 1.8f;
+        root.AddComponent<Brumvik.Internal.Worker>();
+        return root;
     }
 
     /// <summary>The layers the avatar can stand on: everything solid but moving things and knocked-off pieces.</summary>

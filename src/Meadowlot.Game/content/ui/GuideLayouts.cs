@@ -9,8 +9,8 @@ namespace Meadowlot.Game.Content.UI;
 /// </summary>
 public static class GuideLayouts
 {
-    /// <summary>Where the barn-panel arrow rests, from the panel's centre: left of the hire button, pointing at it.</summary>
-    public static readonly Vector2 ArrowRest = new(-250, -380);
+    /// <summary>Where the barn-panel arrow rests, from the panel's centre: left of the first hire button, pointing at it.</summary>
+    public static readonly Vector2 ArrowRest = BarnLevelLayout.GuideArrowRest;
 
     public const float CounterWidth = 176;
     public const float CounterHeight = 88;

@@ -25,5 +25,10 @@ public static class UiContent
         r.Register("UI/Panel_item_crops_refresh", ItemCropsLayout.BuildRefresh);
         r.Register("UI/Panel_item_crops_refresh_item", ItemCropsLayout.BuildRefreshItem);
         r.Register("UI/Panel_item_crops", ItemCropsLayout.BuildInfo);
+        r.Register("UI/Panel_barn", BarnPanelLayout.BuildPanel);
+        r.Register("UI/Panel_barn_item", BarnPanelLayout.BuildItem);
+        r.Register("UI/Panel_barn_level", BarnLevelLayout.BuildPanel);
+        r.Register("UI/Panel_barn_level_item", BarnLevelLayout.BuildItem);
+        r.Register("UI/Panel_barn_level_capacity_item", BarnLevelLayout.BuildCapacityItem);
     }
 }

@@ -157,10 +157,19 @@ public static class WorldContent
         return root;
     }
 
+    /// <summary>
+    /// The barn's door relay stands on the ground at the left of the doorway, inside its volume: hired workers are
+    /// placed there and walk there to unload, clear of the avatar walking in.
+    /// </summary>
+    public static readonly Vector3 BarnDoorSpot = new(-1.3f, 0, -2.0f);
+
     private static GameObject Barn()
     {
         var root = WithObstacles(BuildingModels.Barn());
-        AddTrigger(root.transform, "Block_trigger", BuildingModels.BarnDoorTrigger.center, BuildingModels.BarnDoorTrigger.size);
+        var door = new GameObject("Block_trigger", root.transform);
+        door.transform.localPosition = BarnDoorSpot;
+        AddRelay(door.transform, BuildingModels.BarnDoorTrigger.center - BarnDoorSpot, BuildingModels.BarnDoorTrigger.size);
+        root.AddComponent<Block_barn>();
         return root;
     }
 
