@@ -14,5 +14,8 @@ public static class UiContent
         r.Register("UI/Panel_ship_item", ShipPanelLayout.BuildItem);
         r.Register("UI/Panel_alert", AlertLayout.BuildAlert);
         r.Register("UI/Panel_alert_input", AlertLayout.BuildAlertInput);
+        r.Register("UI/Panel_shop", ShopPanelLayout.BuildPanel);
+        r.Register("UI/Panel_shop_item", ShopPanelLayout.BuildItem);
+        r.Register("UI/Panel_shop_all", ShopPanelLayout.BuildAll);
     }
 }
