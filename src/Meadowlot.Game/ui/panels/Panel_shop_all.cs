@@ -15,7 +15,8 @@ public class Panel_shop_all : UIWidgetHandler
 
     private int _item_id;
     private Conf_item? _conf_item;
-    private Time_delay? _delay;
+    // the self-removal; kept after it is killed, so that one can see it will not fire
+    internal Time_delay? delay;
 
     public Transform? target;
     public SellDelegate? sellDelegate;
@@ -45,18 +46,14 @@ public class Panel_shop_all : UIWidgetHandler
         Texts["Text_items"].text = string.Format(CultureInfo.InvariantCulture, "{0}", item_count);
         var total = Conf_man.Instance.Record.GetItemLevelPrice(item_id) * item_count;
         Texts["Text_coin"].text = string.Format(CultureInfo.InvariantCulture, "{0}", total);
-        _delay?.Kill();
-        _delay = new Time_delay(Lifetime, Remove);
+        delay?.Kill();
+        delay = new Time_delay(Lifetime, Remove);
     }
 
     public override void OnAwake() => Texts["Text_title"].text = Language.Text("shop_title");
 
     // a bubble closed some other way must not be removed again by its pending delay
-    public override void Disable()
-    {
-        _delay?.Kill();
-        _delay = null;
-    }
+    public override void Disable() => delay?.Kill();
 
     public override void OnUpdate()
     {
