@@ -80,6 +80,17 @@ public static class Util_UI
         return true;
     }
 
+    /// <summary>
+    /// Puts the item's icon on <paramref name="image"/>; an item whose icon is not packaged shows a disc in the item's
+    /// colour, and its path goes to the log.
+    /// </summary>
+    public static void SetItemIcon(Image image, Conf_item item)
+    {
+        image.sprite = LoadSpriteOrCircle(item.icon, out var found);
+        image.color = found ? Color.white : Style.HexOr(item.resource_color, Style.UiSecondary);
+        if (!found) Log.Warning(LogTexts.MissingResource(item.icon));
+    }
+
     /// <summary>The sprite at <paramref name="path"/>, or a plain disc (with a slightly darker rim) when nothing is packaged there.</summary>
     public static Sprite LoadSpriteOrCircle(string path, out bool found)
     {

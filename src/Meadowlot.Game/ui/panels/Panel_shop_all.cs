@@ -29,10 +29,7 @@ public class Panel_shop_all : UIWidgetHandler
         {
             _item_id = value;
             _conf_item = null;
-            var icon = Images["Image_icon"];
-            icon.sprite = Util_UI.LoadSpriteOrCircle(conf_item.icon, out var found);
-            icon.color = found ? Color.white : Style.HexOr(conf_item.resource_color, Style.UiSecondary);
-            if (!found) Log.Warning(LogTexts.MissingResource(conf_item.icon));
+            Util_UI.SetItemIcon(Images["Image_icon"], conf_item);
         }
     }
 

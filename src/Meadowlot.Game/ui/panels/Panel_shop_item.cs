@@ -22,10 +22,7 @@ public class Panel_shop_item : UIWidgetHandler
         text_level.gameObject.SetActive(level > 0);
         AlphaGroups["CanvasGroup_main"].alpha = level <= 0 ? DimmedAlpha : 1f;
 
-        var icon = Images["Image_icon"];
-        icon.sprite = Util_UI.LoadSpriteOrCircle(conf_item.icon, out var found);
-        icon.color = found ? Color.white : Style.HexOr(conf_item.resource_color, Style.UiSecondary);
-        if (!found) Log.Warning(LogTexts.MissingResource(conf_item.icon));
+        Util_UI.SetItemIcon(Images["Image_icon"], conf_item);
 
         var text_coin = Texts["Text_coin"];
         text_coin.text = record.GetItemLevelPrice(item_id).ToString(CultureInfo.InvariantCulture);
