@@ -20,7 +20,6 @@ public static class ShopContent
 
     public const string RocketPath = "Block/Block_rocket";
 
-
     /// <summary>The rocket's solid body on the layer "Shop", from the foot of the body to the tip of the nose.</summary>
     public const float RocketRadius = 1.0f;
     public const float RocketHeight = 24.1f;
@@ -74,14 +73,13 @@ public static class ShopContent
 
         foreach (var part in new[] { "Main", "Type" })
         {
-            var renderer = Util_gameObject.GetChild(root.transform, part)?.gameObject.GetComponent<MeshRenderer>()
-                ?? throw new InvalidOperationException($"The rocket model has no \"{part}\"");
+            var renderer = Child(root.transform, part).gameObject.GetComponent<MeshRenderer>()
+                ?? throw new InvalidOperationException($"The rocket's \"{part}\" draws nothing");
             renderer.sharedMaterial.shaderName = Block_rocket.ShaderNormal;
         }
 
         var rocket = root.AddComponent<Block_rocket>();
-        var flame = Util_gameObject.GetChild(root.transform, "Flame")
-            ?? throw new InvalidOperationException("The rocket model has no \"Flame\"");
+        var flame = Child(root.transform, "Flame");
         rocket.flames = [Child(flame, "Flame_outer"), Child(flame, "Flame_core")];
         return root;
     }
