@@ -24,6 +24,8 @@ public class OcclusionTransparent : Component
         {
             var rocket = hit.gameObject.GetComponent<Block_rocket>() ?? hit.gameObject.GetComponentInParent<Block_rocket>();
             if (rocket == null) return;
+            // another rocket than the remembered one: the earlier one no longer hides the avatar
+            if (block_rocket != null && block_rocket != rocket && block_rocket.IsAlive) block_rocket.occlusionTransparent = false;
             block_rocket = rocket;
             rocket.occlusionTransparent = true;
         }

@@ -66,6 +66,31 @@ public static class Util_UI
     /// <summary>Shows a notice of the game's rules (see <see cref="Notices"/>) as a floating message.</summary>
     internal static void ShowNotice(string message) => ShowHoverTooltip(message);
 
+    /// <summary>
+    /// Keeps a world-anchored widget's "Group_main" over <paramref name="target"/>, raised by <paramref name="raise"/>
+    /// canvas units: the target's point through the main camera and the UI camera, in the widget's own rectangle.
+    /// False when there is no main camera to place it with.
+    /// </summary>
+    public static bool PlaceOver(UIWidgetHandler widget, Transform target, float raise = 0f)
+    {
+        var main = Camera.main;
+        if (main == null) return false;
+        var local = Brumvik.Internal.Util.WorldToUI(target.position, widget.rectTransform_parent, AllUIManager.Instance.camera, main);
+        widget.rectTransform_main.localPosition = new System.Numerics.Vector3(local.X, local.Y + raise, 0);
+        return true;
+    }
+
+    /// <summary>
+    /// Puts the item's icon on <paramref name="image"/>; an item whose icon is not packaged shows a disc in the item's
+    /// colour, and its path goes to the log.
+    /// </summary>
+    public static void SetItemIcon(Image image, Conf_item item)
+    {
+        image.sprite = LoadSpriteOrCircle(item.icon, out var found);
+        image.color = found ? Color.white : Style.HexOr(item.resource_color, Style.UiSecondary);
+        if (!found) Log.Warning(LogTexts.MissingResource(item.icon));
+    }
+
     /// <summary>The sprite at <paramref name="path"/>, or a plain disc (with a slightly darker rim) when nothing is packaged there.</summary>
     public static Sprite LoadSpriteOrCircle(string path, out bool found)
     {

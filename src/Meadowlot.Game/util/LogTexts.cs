@@ -10,7 +10,7 @@ public static class LogTexts
 {
     private static string Format(string format, params object?[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
 
-    /// <summary>A packaged template looked up by path does not exist (error).</summary>
+    /// <summary>A packaged template looked up by path does not exist (error); also a missing item icon, drawn as a disc (warning).</summary>
     public static string MissingResource(string path) => Format("找不到资源：{0}", path);
 
     /// <summary>A copied template lacks the component its caller asked for (error).</summary>

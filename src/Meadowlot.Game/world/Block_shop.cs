@@ -20,10 +20,16 @@ public class Block_shop : Component
     /// <summary>The badge over the shop with its sales within the current level.</summary>
     public Guide_UI_counter? guide_UI_counter;
 
+    /// <summary>The bubble listing what the shop buys, open while the avatar stands at the shop.</summary>
+    public Panel_shop? panel_shop;
+
     private Conf_shop? _conf_shop;
 
     /// <summary>True from the avatar's arrival until it leaves; nothing reads it.</summary>
     public bool isInTrigger;
+
+    /// <summary>The rocket now standing on the shop.</summary>
+    public Block_rocket? block_rocket;
 
     private uint[]? _rocket_level_count_total;
     private uint _item_count;
@@ -64,6 +70,7 @@ public class Block_shop : Component
         item_count = Record.GetShopItemsCount(data.build_id);
         rocket_count_current = rocket_count_total;
         rocket_level = GetRocket_level();
+        InitBlockRocket();
     }
 
     /// <summary>The shop's displays: one model of each item it buys, on its three display places.</summary>
@@ -95,6 +102,61 @@ public class Block_shop : Component
     }
 
     protected override void OnDisable() => CreateGuide_UI_counter(false);
+
+    // ---- rocket ---------------------------------------------------------------------------------------------------
+
+    /// <summary>A new rocket under the shop, in the colour of the shop's first item, brought to the shop's state.</summary>
+    public void InitBlockRocket()
+    {
+        var rocket = Util_gameObject.InstantiateResources<Block_rocket>("Block/Block_rocket", transform);
+        if (rocket == null) return;
+        block_rocket = rocket;
+        var ids = conf_shop.items_id;
+        rocket.Setup(ids.Length > 0 ? ids[0] : -1);
+        CheckRocket();
+    }
+
+    /// <summary>
+    /// The standing rocket rises to the current level, or, when a cycle has been completed since the last take-off,
+    /// takes off; its successor then checks again.
+    /// </summary>
+    public void CheckRocket()
+    {
+        var rocket = block_rocket;
+        if (rocket is not { IsAlive: true } || rocket.isFly) return;
+        if (rocket_count_current >= rocket_count_total) rocket.Level(rocket_level);
+        else rocket.Fly(OnRocketFlown);
+    }
+
+    private void OnRocketFlown()
+    {
+        if (!IsAlive) return;
+        rocket_count_current++;
+        InitBlockRocket();
+    }
+
+    // ---- bubble ---------------------------------------------------------------------------------------------------
+
+    /// <summary>Opens the bubble over the shop (unless one is open) or closes it; a bubble that closed itself counts as closed.</summary>
+    public void ShowPanel_shop(bool show)
+    {
+        if (show)
+        {
+            if (panel_shop is { IsAlive: true }) return;
+            panel_shop = AllUIManager.Instance.Hover<Panel_shop>();
+            panel_shop?.Setup(ShopId, point_UI, OnSell);
+        }
+        else if (panel_shop != null)
+        {
+            if (panel_shop.IsAlive) panel_shop.Remove();
+            panel_shop = null;
+        }
+    }
+
+    // the bubble's sell button: the sale itself starts on arrival, so the button only closes the bubble
+    private static void OnSell()
+    {
+    }
 
     // ---- badge ----------------------------------------------------------------------------------------------------
 
@@ -162,6 +224,7 @@ public class Block_shop : Component
                 Publisher.TickInterstitial(() =>
                 {
                     isInTrigger = true;
+                    ShowPanel_shop(true);
                     SellItem();
                 });
                 break;
@@ -169,6 +232,7 @@ public class Block_shop : Component
                 // a sale under way goes on
                 Util_vibrate.Common();
                 isInTrigger = false;
+                ShowPanel_shop(false);
                 break;
         }
     }
@@ -305,6 +369,7 @@ public class Block_shop : Component
             if (value == _rocket_level) return;
             _rocket_level = value;
             Log.Info(LogTexts.RocketLevel(value, item_count, rocket_count_total, rocket_count_current));
+            CheckRocket();
             RefreshBadge(value);
             Audio_manager.Play("Audio_block_rocket_countDown", Camera.main?.transform, 1f);
         }

@@ -45,12 +45,30 @@ public sealed class EconomyLoopScriptTests
         Assert.Equal(start + sold * record.GetItemLevelPrice(Apple), shots[2].coins);
         Assert.Equal((0, 4), (shots[3].apples, shots[3].cells));
 
+        // the shop's rocket stands at the height of the level its saved count gives, and a new start rebuilds it there
+        var height = RocketHeight(sold);
+        Assert.Equal(height, FarmRocket().transform.localPosition.Y, 3);
+
         // the guide passed the crossing, the apples and the first coins, and a new start takes up the step after them
         Assert.Contains("\"guideIndex\":{\"0\":3}", game.StoredRecord);
         game.Dispose();
         using var again = new GameTestHost(game.Store);
         var step = Guide_manager.Instance.guide_inspector?.guide_item;
         Assert.Equal(3, step == null ? -1 : Array.IndexOf(again.Conf.GetMapById(0).guides[0].items, step));
+        again.RunSeconds(6f);
+        Assert.Equal(height, FarmRocket().transform.localPosition.Y, 3);
+    }
+
+    private static Block_shop FarmShop() =>
+        Main.Instance.GetComponentsInChildren<Block_shop>().Single(s => s.data!.build_id == 0);
+
+    private static Block_rocket FarmRocket() => FarmShop().block_rocket!;
+
+    private static float RocketHeight(int sold)
+    {
+        var shop = FarmShop();
+        Assert.Equal((uint)sold, shop.item_count);
+        return shop.block_rocket!.rocket_height[shop.GetRocket_level()];
     }
 
     private static string ScriptPath()

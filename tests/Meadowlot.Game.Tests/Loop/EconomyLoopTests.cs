@@ -19,7 +19,8 @@ public sealed class EconomyLoopTests
 
     // cell (x, y) stands at world (6x, 0, -6y)
     private static readonly Vector3 OnPlot = new(12, 0, -18);
-    private static readonly Vector3 AtShopCounter = new(23.5f, 0, -18);
+    // on the selling spot, in front of the shop's rocket (which stands solid in the middle of the cell)
+    private static readonly Vector3 AtShopCounter = new(22.5f, 0, -18);
     private static readonly Vector3 OnStartRoad = new(18.5f, 0, -19.5f);
     private static readonly Vector3 OnCrossing = new(18, 0, -24);
 

@@ -111,8 +111,10 @@ public sealed class HudTests
         cam.transform.position += new Vector3(10, 0, 5);
         var button = Window_level.Instance.Buttons["Button_location"];
         game.Context.UI.ClickScreen(UIConvert.RectLocalToScreen(button.GetRectTransform(), Vector2.Zero));
-        // the follow rig keeps easing towards the avatar meanwhile, so allow a hair of drift
-        Assert.True(Vector3.Distance(start, cam.transform.position) < 0.05f, $"{start} vs {cam.transform.position}");
+        // the follow rig keeps easing towards the avatar meanwhile, so allow a hair of drift; the shop's rocket rises at
+        // the start and shakes the camera, so either place may also carry up to one shake's displacement
+        var shake = Player.Instance!.GetComponent<CameraImpulseSource>()!.amplitude;
+        Assert.True(Vector3.Distance(start, cam.transform.position) < 0.05f + 2 * shake, $"{start} vs {cam.transform.position}");
     }
 
     [Fact]

@@ -59,7 +59,7 @@ internal static class WorldFixture
         tables["Map"] = GameTestHost.EditRow0(tables["Map"], edit);
 
     /// <summary>A game on the given tables (started: the map is built).</summary>
-    public static GameTestHost Start(Action<Dictionary<string, string>> edit, MemoryPreferenceStore? store = null)
+    public static GameTestHost Start(Action<Dictionary<string, string>> edit, IPreferenceStore? store = null)
     {
         var game = new GameTestHost(store, start: false);
         game.UseFixture(edit);
@@ -69,7 +69,7 @@ internal static class WorldFixture
         return game;
     }
 
-    public static GameTestHost StartSmall(MemoryPreferenceStore? store = null) =>
+    public static GameTestHost StartSmall(IPreferenceStore? store = null) =>
         Start(t => t["Map"] = SmallMap(), store);
 
     /// <summary>The grid positions that show a cell.</summary>

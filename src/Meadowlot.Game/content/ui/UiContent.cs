@@ -30,5 +30,8 @@ public static class UiContent
         r.Register("UI/Panel_barn_level", BarnLevelLayout.BuildPanel);
         r.Register("UI/Panel_barn_level_item", BarnLevelLayout.BuildItem);
         r.Register("UI/Panel_barn_level_capacity_item", BarnLevelLayout.BuildCapacityItem);
+        r.Register("UI/Panel_shop", ShopPanelLayout.BuildPanel);
+        r.Register("UI/Panel_shop_item", ShopPanelLayout.BuildItem);
+        r.Register("UI/Panel_shop_all", ShopPanelLayout.BuildAll);
     }
 }

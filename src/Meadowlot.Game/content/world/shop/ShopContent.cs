@@ -18,7 +18,17 @@ public static class ShopContent
 
     private const float CellSize = Conf_map.blockSize;
 
-    public static void Register(ResourceRegistry r) => r.Register(ShopPath, Shop);
+    public const string RocketPath = "Block/Block_rocket";
+
+    /// <summary>The rocket's solid body on the layer "Shop", from the foot of the body to the tip of the nose.</summary>
+    public const float RocketRadius = 1.0f;
+    public const float RocketHeight = 24.1f;
+
+    public static void Register(ResourceRegistry r)
+    {
+        r.Register(ShopPath, Shop);
+        r.Register(RocketPath, Rocket);
+    }
 
     private static GameObject Shop()
     {
@@ -47,4 +57,33 @@ public static class ShopContent
         root.AddComponent<Block_shop>();
         return root;
     }
+
+    /// <summary>
+    /// The shop's rocket: the model with a solid capsule on the layer "Shop" (what the camera's sight line tests) and
+    /// its <see cref="Block_rocket"/> with the two flame cones; body and nose wear the rocket's normal look.
+    /// </summary>
+    private static GameObject Rocket()
+    {
+        var root = BuildingModels.Rocket();
+        root.layer = LayerMask.NameToLayer("Shop");
+        var body = root.AddComponent<CapsuleCollider>();
+        body.radius = RocketRadius;
+        body.height = RocketHeight;
+        body.center = new Vector3(0, RocketHeight / 2f, 0);
+
+        foreach (var part in new[] { "Main", "Type" })
+        {
+            var renderer = Child(root.transform, part).gameObject.GetComponent<MeshRenderer>()
+                ?? throw new InvalidOperationException($"The rocket's \"{part}\" draws nothing");
+            renderer.sharedMaterial.shaderName = Block_rocket.ShaderNormal;
+        }
+
+        var rocket = root.AddComponent<Block_rocket>();
+        var flame = Child(root.transform, "Flame");
+        rocket.flames = [Child(flame, "Flame_outer"), Child(flame, "Flame_core")];
+        return root;
+    }
+
+    private static Transform Child(Transform parent, string name) =>
+        Util_gameObject.GetChild(parent, name) ?? throw new InvalidOperationException($"The rocket model has no \"{name}\"");
 }
