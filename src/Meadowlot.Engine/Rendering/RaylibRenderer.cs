@@ -119,6 +119,11 @@ public sealed unsafe class RaylibRenderer : IRenderer
     /// <summary>How long the last <see cref="Render"/> took on this thread (the GPU may still be drawing it).</summary>
     public TimeSpan LastRenderTime { get; private set; }
 
+    /// <summary>The scene pass of the last <see cref="Render"/>: the walk for what to draw, meshes tested and drawn.</summary>
+    public RenderStats LastStats { get; private set; }
+
+    private int meshesTested;
+
     public void Render(EngineContext context)
     {
         if (disposed) return;
@@ -210,9 +215,13 @@ public sealed unsafe class RaylibRenderer : IRenderer
         camUp = Vector3.Transform(Vector3.UnitY, rot);
         viewVolume = new ViewVolume(camera);
 
+        var walkStart = Stopwatch.GetTimestamp();
+        meshesTested = 0;
         var roots = context.Scene.rootObjects;
         for (var i = 0; i < roots.Count; i++) Collect(roots[i]);
         blended.Sort(static (a, b) => a.depth != b.depth ? b.depth.CompareTo(a.depth) : a.order.CompareTo(b.order));
+        LastStats = new RenderStats(Stopwatch.GetElapsedTime(walkStart), meshesTested, opaque.Count + CountBlendedMeshes(),
+            opaque.Count + blended.Count);
 
         var view = Matrix4x4.Transpose(camera.worldToCameraMatrix * Matrix4x4.CreateScale(1f, 1f, -1f));
         var projection = Raymath.MatrixPerspective(camera.fieldOfView * Mathf.Deg2Rad, camera.aspect,
@@ -267,6 +276,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
             switch (r)
             {
                 case MeshRenderer m:
+                    meshesTested++;
                     var box = bounds[(int)m.mesh];
                     if (!viewVolume.MayShow(m.transform.localToWorldMatrix, box.center, box.half)) break;
                     var mat = m.sharedMaterial;
@@ -296,6 +306,13 @@ public sealed unsafe class RaylibRenderer : IRenderer
         }
         var children = go.transform.childList;
         for (var i = 0; i < children.Count; i++) Collect(children[i].gameObject);
+    }
+
+    private int CountBlendedMeshes()
+    {
+        var n = 0;
+        foreach (var item in blended) if (item.kind == ItemKind.Mesh) n++;
+        return n;
     }
 
     private float Depth(Vector3 p) => Vector3.Dot(p - camPos, camForward);
