@@ -79,6 +79,7 @@ public sealed class MapScaleScenario : IBenchScenario
             report.Add(scenario, "headless: frame p99", t.P99, "µs");
             report.Add(scenario, "headless: allocated per frame", t.BytesPerRound, "B", "0");
             report.Add(scenario, "headless: colliders", context.Physics.ColliderCount, "", "0");
+            report.Add(scenario, "headless: trigger contacts", context.Physics.ContactCount, "", "0");
             using var self = Process.GetCurrentProcess();
             report.Add(scenario, "headless: resident memory", self.WorkingSet64 / (1024.0 * 1024.0), "MB", "0");
             host.Quit();

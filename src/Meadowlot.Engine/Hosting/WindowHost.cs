@@ -46,6 +46,8 @@ public sealed class WindowHost
             Console.Error.WriteLine(NoDisplayMessage);
             return 2;
         }
+        // before the GL driver makes its first buffers
+        if (!AllocatorThresholds.Pin() && OperatingSystem.IsLinux()) Log.Warning("The allocator's thresholds could not be pinned.");
         if (!RaylibWindow.Open(options.Width, options.Height, options.Title, options.VSync)) return 1;
 
         EngineContext? context = null;

@@ -122,7 +122,8 @@ public sealed unsafe class RaylibRenderer : IRenderer
     /// <summary>The scene pass of the last <see cref="Render"/>: the walk for what to draw, meshes tested and drawn.</summary>
     public RenderStats LastStats { get; private set; }
 
-    private int meshesTested;
+    private readonly List<Renderer> found = new();
+    private static readonly Comparison<Renderer> byCreation = static (a, b) => a.GetInstanceID().CompareTo(b.GetInstanceID());
 
     public void Render(EngineContext context)
     {
@@ -216,12 +217,14 @@ public sealed unsafe class RaylibRenderer : IRenderer
         viewVolume = new ViewVolume(camera);
 
         var walkStart = Stopwatch.GetTimestamp();
-        meshesTested = 0;
-        var roots = context.Scene.rootObjects;
-        for (var i = 0; i < roots.Count; i++) Collect(roots[i]);
+        found.Clear();
+        context.Scene.RenderIndex.Collect(viewVolume, found);
+        // creation order first, so that what the scene's order decided (coplanar pieces, equal depths) stays as it was
+        found.Sort(byCreation);
+        foreach (var r in found) Classify(r);
         blended.Sort(static (a, b) => a.depth != b.depth ? b.depth.CompareTo(a.depth) : a.order.CompareTo(b.order));
-        LastStats = new RenderStats(Stopwatch.GetElapsedTime(walkStart), meshesTested, opaque.Count + CountBlendedMeshes(),
-            opaque.Count + blended.Count);
+        LastStats = new RenderStats(Stopwatch.GetElapsedTime(walkStart), context.Scene.RenderIndex.LastTested,
+            opaque.Count + CountBlendedMeshes(), opaque.Count + blended.Count);
 
         var view = Matrix4x4.Transpose(camera.worldToCameraMatrix * Matrix4x4.CreateScale(1f, 1f, -1f));
         var projection = Raymath.MatrixPerspective(camera.fieldOfView * Mathf.Deg2Rad, camera.aspect,
@@ -266,46 +269,35 @@ public sealed unsafe class RaylibRenderer : IRenderer
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void Collect(GameObject go)
+    private void Classify(Renderer r)
     {
-        if (!go.activeInHierarchy) return;
-        var components = go.components;
-        for (var i = 0; i < components.Count; i++)
+        switch (r)
         {
-            if (components[i] is not Renderer r || !r.isActiveAndEnabled) continue;
-            switch (r)
-            {
-                case MeshRenderer m:
-                    meshesTested++;
-                    var box = bounds[(int)m.mesh];
-                    if (!viewVolume.MayShow(m.transform.localToWorldMatrix, box.center, box.half)) break;
-                    var mat = m.sharedMaterial;
-                    if (mat.transparent || mat.color.a < 0.999f)
-                    {
-                        if (mat.color.a > 0f) blended.Add(new DrawItem(ItemKind.Mesh, m, -1, Depth(m.transform.position), blended.Count));
-                    }
-                    else opaque.Add(m);
-                    break;
-                case TextMesh t when !string.IsNullOrEmpty(t.text):
-                    blended.Add(new DrawItem(ItemKind.Text, t, -1, Depth(t.transform.position), blended.Count));
-                    break;
-                case SpriteRenderer s when s.sprite != null:
-                    blended.Add(new DrawItem(ItemKind.Sprite, s, -1, Depth(s.transform.position), blended.Count));
-                    break;
-            }
-            if (r is IBillboardSource source)
-            {
-                collectScratch.Clear();
-                source.CollectBillboards(collectScratch);
-                foreach (var b in collectScratch)
+            case MeshRenderer m:
+                var mat = m.sharedMaterial;
+                if (mat.transparent || mat.color.a < 0.999f)
                 {
-                    blended.Add(new DrawItem(ItemKind.Billboard, null, billboards.Count, Depth(b.position), blended.Count));
-                    billboards.Add(b);
+                    if (mat.color.a > 0f) blended.Add(new DrawItem(ItemKind.Mesh, m, -1, Depth(m.transform.position), blended.Count));
                 }
+                else opaque.Add(m);
+                break;
+            case TextMesh t when !string.IsNullOrEmpty(t.text):
+                blended.Add(new DrawItem(ItemKind.Text, t, -1, Depth(t.transform.position), blended.Count));
+                break;
+            case SpriteRenderer s when s.sprite != null:
+                blended.Add(new DrawItem(ItemKind.Sprite, s, -1, Depth(s.transform.position), blended.Count));
+                break;
+        }
+        if (r is IBillboardSource source)
+        {
+            collectScratch.Clear();
+            source.CollectBillboards(collectScratch);
+            foreach (var b in collectScratch)
+            {
+                blended.Add(new DrawItem(ItemKind.Billboard, null, billboards.Count, Depth(b.position), blended.Count));
+                billboards.Add(b);
             }
         }
-        var children = go.transform.childList;
-        for (var i = 0; i < children.Count; i++) Collect(children[i].gameObject);
     }
 
     private int CountBlendedMeshes()
