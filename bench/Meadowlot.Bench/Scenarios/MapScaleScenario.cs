@@ -22,12 +22,13 @@ public sealed class MapScaleScenario : IBenchScenario
     public const int WindowFrames = 600;
     public const float TimeStep = 1f / 60f;
 
-    private static readonly (string name, int? size, bool owned)[] Maps =
+    private static readonly (string name, int? size, bool owned, bool multisample)[] Maps =
     [
-        ("start", null, false),
-        ("shipped, all owned", null, true),
-        ("30x30, all owned", 30, true),
-        ("100x100, all owned", 100, true),
+        ("start", null, false, true),
+        ("start, no multisampling", null, false, false),
+        ("shipped, all owned", null, true, true),
+        ("30x30, all owned", 30, true, true),
+        ("100x100, all owned", 100, true, true),
     ];
 
     public string Name => "map scale";
@@ -38,14 +39,14 @@ public sealed class MapScaleScenario : IBenchScenario
         if (!window)
             report.Note($"{Name}: no display, so only the headless frame is timed; for the drawn frame run it under " +
                         "xvfb-run -a -s \"-screen 0 1280x1400x24\".");
-        foreach (var (name, size, owned) in Maps)
+        foreach (var (name, size, owned, multisample) in Maps)
         {
             var folder = Path.Combine(Path.GetTempPath(), $"meadowlot-maps-{Environment.ProcessId}-{size ?? 0}-{owned}");
             using var content = owned ? size is { } n ? OwnedMapContent.Generated(folder, n) : OwnedMapContent.Shipped(folder) : null;
             var scenario = $"{Name}, {name}";
             if (content != null) report.Add(scenario, "owned cells", content.Cells, "", "0");
-            Headless(report, scenario, content?.Root);
-            if (window) Window(report, scenario, content?.Root);
+            if (multisample) Headless(report, scenario, content?.Root);
+            if (window) Window(report, scenario, content?.Root, multisample);
         }
     }
 
@@ -91,7 +92,7 @@ public sealed class MapScaleScenario : IBenchScenario
         }
     }
 
-    private static void Window(BenchReport report, string scenario, string? contentRoot)
+    private static void Window(BenchReport report, string scenario, string? contentRoot, bool multisample)
     {
         var dataDir = FreshDataDir("window");
         var total = WindowWarmup + WindowFrames;
@@ -106,6 +107,7 @@ public sealed class MapScaleScenario : IBenchScenario
             Seed = 1,
             MaxFrames = total,
             VSync = false,
+            Multisample = multisample,
             FixedTimeStep = TimeStep,
             // MEADOWLOT_BENCH_SHOTS=folder keeps the last frame of every map, to compare pictures between builds
             ScreenshotPath = Environment.GetEnvironmentVariable("MEADOWLOT_BENCH_SHOTS") is { Length: > 0 } shots
