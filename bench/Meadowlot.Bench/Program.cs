@@ -18,6 +18,7 @@ public static class Program
         new PreferenceFlushScenario(),
         new EconomyLoopScenario(),
         new DrawnFrameScenario(),
+        new MapScaleScenario(),
     ];
 
     public static int Main(string[] args)

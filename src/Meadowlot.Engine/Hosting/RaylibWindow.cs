@@ -10,12 +10,14 @@ public static class RaylibWindow
     /// <summary>
     /// Opens the window at <paramref name="width"/> × <paramref name="height"/>, or smaller with the same shape when
     /// the screen cannot hold it, centred on the screen. False (with a logged error) when no window could be made.
-    /// Without <paramref name="vsync"/> frames are neither synced nor capped.
+    /// Without <paramref name="vsync"/> frames are neither synced nor capped; <paramref name="multisample"/> asks the
+    /// driver for 4× multisampled edges.
     /// </summary>
-    public static bool Open(int width, int height, string title, bool vsync = true)
+    public static bool Open(int width, int height, string title, bool vsync = true, bool multisample = true)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
+        if (multisample) flags |= ConfigFlags.Msaa4xHint;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, title);

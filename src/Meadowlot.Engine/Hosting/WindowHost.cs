@@ -45,7 +45,9 @@ public sealed class WindowHost
             Console.Error.WriteLine(NoDisplayMessage);
             return 2;
         }
-        if (!RaylibWindow.Open(options.Width, options.Height, options.Title, options.VSync)) return 1;
+        // before the GL driver makes its first buffers
+        if (!AllocatorThresholds.Pin() && OperatingSystem.IsLinux()) Log.Warning("The allocator's thresholds could not be pinned.");
+        if (!RaylibWindow.Open(options.Width, options.Height, options.Title, options.VSync, options.Multisample)) return 1;
 
         EngineContext? context = null;
         IAudioBackend? audio = null;
@@ -55,7 +57,7 @@ public sealed class WindowHost
             Directory.CreateDirectory(options.DataDirectory);
             var store = new FilePreferenceStore(Path.Combine(options.DataDirectory, "prefs.json"), backgroundWrites: true);
             audio = RaylibAudioBackend.Create();   // silent when no device opens
-            var renderer = new RaylibRenderer();
+            var renderer = new RaylibRenderer(cacheFolder: Path.Combine(options.DataDirectory, "cache"));
             context = new EngineContext(store, renderer, audio, options.DataDirectory, options.Seed);
             Context = context;
             signals = QuitSignals.Listen(context);

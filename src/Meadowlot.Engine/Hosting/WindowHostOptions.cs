@@ -25,6 +25,9 @@ public sealed class WindowHostOptions
     /// <summary>Wait for the screen's refresh and cap the frame rate to it; false draws as fast as it can (benchmarks).</summary>
     public bool VSync { get; init; } = true;
 
+    /// <summary>4× multisampled edges (where the driver offers them).</summary>
+    public bool Multisample { get; init; } = true;
+
     /// <summary>Game time passed to every frame; null takes the real time between frames.</summary>
     public float? FixedTimeStep { get; init; }
 

@@ -109,11 +109,13 @@ public sealed class ParticleSystem : Renderer, IBillboardSource
 
     protected override void OnEnable()
     {
+        base.OnEnable();
         if (playOnAwake) Play();
     }
 
     protected override void OnDisable()
     {
+        base.OnDisable();
         Stop();
         Clear();
     }

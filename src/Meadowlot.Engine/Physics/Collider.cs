@@ -27,6 +27,9 @@ public abstract class Collider : Component
     internal Vector2 gridMin, gridMax;
     internal int gx0, gz0, gx1, gz1;
     internal bool inGrid, oversized;
+    internal bool touched;          // listed to be looked at by the next step
+    internal int moveOrder;         // place among the colliders the current contact pass looks at
+    internal bool deathNoted;
 
     public bool isTrigger
     {
@@ -36,6 +39,7 @@ public abstract class Collider : Component
             if (trigger == value) return;
             trigger = value;
             movedSinceStep = true;   // its pairs must be looked at again
+            world?.Touch(this);
             world?.OnColliderChanged(this);
         }
     }
@@ -69,9 +73,16 @@ public abstract class Collider : Component
         return true;
     }
 
+    internal override void TransformChanged() => world?.Touch(this);
+
+    internal override void LayerChanged() => world?.Touch(this);
+
+    internal override void MarkedDestroyed() => world?.NoteDestroyed(this);
+
     internal void ParametersChanged()
     {
         shapeDirty = true;
+        world?.Touch(this);
         world?.OnColliderChanged(this);
     }
 

@@ -64,6 +64,8 @@ public sealed class PhysicsWorld
     private readonly List<Collider> candidates = new();
     private readonly List<Collider> queryScratch = new();
     private readonly List<Collider> dead = new();
+    private readonly List<Collider> touched = new();    // may have changed since the last step
+    private readonly List<Collider> movedNow = new();   // changed, as seen by the current contact pass
     private readonly List<RaycastHit> hitScratch = new();
     private readonly Stack<List<long>> keyLists = new();
     private float accumulator;
@@ -125,6 +127,7 @@ public sealed class PhysicsWorld
         c.Refresh();
         c.movedSinceStep = true;
         c.lastLayer = c.gameObject.layer;
+        c.transform.watchers++;
         grid.Insert(c);
         mobiles.Add(c);
         var rb = c.GetComponent<Rigidbody>();
@@ -145,6 +148,7 @@ public sealed class PhysicsWorld
         }
         colliders.RemoveAt(last);
         c.worldIndex = -1;
+        c.transform.watchers--;
         grid.Remove(c);
         SolidChanged(c);
         EndContacts(c);
@@ -279,11 +283,20 @@ public sealed class PhysicsWorld
     /// </summary>
     private void RefreshAll()
     {
-        mobiles.Clear();
+        foreach (var c in movedNow) c.moved = false;
+        movedNow.Clear();
         var all = recheckAll;
         recheckAll = false;
-        foreach (var c in colliders)
+        // what stood still since it settled, with no change to its transform, shape or layer, is as the last step left it
+        foreach (var c in mobiles) Touch(c);
+        mobiles.Clear();
+        if (all)
+            foreach (var c in colliders) Touch(c);
+        for (var i = 0; i < touched.Count; i++)
         {
+            var c = touched[i];
+            c.touched = false;
+            if (c.worldIndex < 0) continue;
             c.Refresh();
             var layer = c.gameObject.layer;
             var moved = c.movedSinceStep || layer != c.lastLayer;
@@ -293,7 +306,21 @@ public sealed class PhysicsWorld
             if (moved) c.stillSteps = 0;
             else if (c.stillSteps < StepsToSettle) c.stillSteps++;
             if (c.stillSteps < StepsToSettle) mobiles.Add(c);
+            if (c.moved)
+            {
+                c.moveOrder = movedNow.Count;
+                movedNow.Add(c);
+            }
         }
+        touched.Clear();
+    }
+
+    /// <summary>The collider's transform, shape, layer or kind may have changed: the next step looks at it.</summary>
+    internal void Touch(Collider c)
+    {
+        if (c.touched || c.worldIndex < 0) return;
+        c.touched = true;
+        touched.Add(c);
     }
 
     /// <summary>Candidates from shapes known to be current (inside a step): no refresh, no list of movers.</summary>
@@ -480,15 +507,15 @@ public sealed class PhysicsWorld
         enterQueue.Clear();
         stayQueue.Clear();
         exitQueue.Clear();
-        for (var i = 0; i < colliders.Count; i++)
+        for (var i = 0; i < movedNow.Count; i++)
         {
-            var c = colliders[i];
-            if (!c.moved) continue;
+            var c = movedNow[i];
+            if (c.worldIndex < 0) continue;
             GatherCurrent(c.shape.min, c.shape.max, candidates);
             foreach (var o in candidates)
             {
                 if (o == c || o.gameObject == c.gameObject || !(c.isTrigger || o.isTrigger)) continue;
-                if (o.moved && o.worldIndex < i) continue;   // both moved: that pair was looked at from the other side
+                if (o.moved && o.moveOrder < i) continue;   // both moved: that pair was looked at from the other side
                 if (!CanTouch(c, o) || !Geometry.Overlap(c.shape, o.shape)) continue;
                 Mark(c, o);
             }
@@ -630,13 +657,23 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>A registered collider or its object was destroyed: the next purge unregisters it.</summary>
+    internal void NoteDestroyed(Collider c)
+    {
+        if (c.worldIndex < 0 || c.deathNoted) return;
+        c.deathNoted = true;
+        dead.Add(c);
+    }
+
     /// <summary>Unregisters colliders destroyed since the last look, which ends their contacts.</summary>
     private void Purge()
     {
-        dead.Clear();
-        foreach (var c in colliders)
-            if (!c.IsAlive) dead.Add(c);
-        for (var i = 0; i < dead.Count; i++) Unregister(dead[i]);
+        // exits sent from here may destroy more
+        for (var i = 0; i < dead.Count; i++)
+        {
+            dead[i].deathNoted = false;
+            Unregister(dead[i]);
+        }
         dead.Clear();
     }
 

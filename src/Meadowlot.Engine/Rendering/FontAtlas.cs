@@ -80,22 +80,39 @@ public sealed unsafe class FontAtlas : IDisposable
     public ref readonly Glyph GetGlyph(int codepoint) =>
         ref glyphs[indexOf.TryGetValue(codepoint, out var i) ? i : fallback];
 
-    /// <summary>Builds the atlas from the fonts in <paramref name="fontsFolder"/>; needs an open window (the atlas is a texture).</summary>
-    public static FontAtlas Load(string fontsFolder, IEnumerable<int> codepoints, int pixelSize = DefaultPixelSize)
+    /// <summary>
+    /// Builds the atlas from the fonts in <paramref name="fontsFolder"/>; needs an open window (the atlas is a texture).
+    /// With a <paramref name="cacheFile"/>, an atlas built before from the same font files and characters is read
+    /// from it instead, and a newly built one is written to it.
+    /// </summary>
+    public static FontAtlas Load(string fontsFolder, IEnumerable<int> codepoints, int pixelSize = DefaultPixelSize, string? cacheFile = null)
     {
-        var (data, count, missing) = LoadGlyphData(fontsFolder, codepoints, pixelSize);
+        var wanted = codepoints as SortedSet<int> ?? new SortedSet<int>(codepoints);
+        byte[]? key = null;
+        if (cacheFile != null)
+        {
+            key = FontAtlasCache.Key([ReadFontFile(Path.Combine(fontsFolder, LatinFontFile)), ReadFontFile(Path.Combine(fontsFolder, CjkFontFile))],
+                wanted, pixelSize, Padding);
+            if (FontAtlasCache.TryRead(cacheFile, key) is { } cached && cached.pixelSize == pixelSize)
+            {
+                var atlas = FromCache(cached);
+                Log.Info($"Fonts: {atlas.GlyphCount} glyphs in one {atlas.Texture.Width}x{atlas.Texture.Height} atlas (cached)");
+                return atlas;
+            }
+        }
+
+        var (data, count, missing) = LoadGlyphData(fontsFolder, wanted, pixelSize);
         var merged = (GlyphInfo*)data;
         Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(merged, &recs, count, pixelSize, Padding, 0);
-        if (atlas.Data == null || recs == null)
+        var image = Raylib.GenImageFontAtlas(merged, &recs, count, pixelSize, Padding, 0);
+        if (image.Data == null || recs == null)
         {
             Raylib.UnloadFontData(merged, count);
             throw new InvalidOperationException($"Could not pack {count} glyphs into a font atlas.");
         }
-        var texture = Raylib.LoadTextureFromImage(atlas);
-        Raylib.UnloadImage(atlas);
-        Raylib.GenTextureMipmaps(&texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        if (cacheFile != null) WriteCache(cacheFile, key!, image, merged, recs, count, missing, pixelSize);
+        var texture = Upload(image);
+        Raylib.UnloadImage(image);
         var font = new Font
         {
             BaseSize = pixelSize,
@@ -111,6 +128,81 @@ public sealed unsafe class FontAtlas : IDisposable
                         string.Join(" ", missing.Take(20).Select(c => $"U+{c:X4}")) + (missing.Count > 20 ? " …" : ""));
         Log.Info($"Fonts: {count} glyphs in one {texture.Width}x{texture.Height} atlas");
         return new FontAtlas(font, missing);
+    }
+
+    private static Texture2D Upload(Raylib_cs.Image image)
+    {
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.GenTextureMipmaps(&texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return texture;
+    }
+
+    private static void WriteCache(string path, byte[] key, Raylib_cs.Image image, GlyphInfo* glyphs, Rectangle* recs, int count,
+        List<int> missing, int pixelSize)
+    {
+        var cache = new FontAtlasCache
+        {
+            width = image.Width,
+            height = image.Height,
+            format = (int)image.Format,
+            pixelSize = pixelSize,
+            glyphs = new FontAtlasCache.GlyphEntry[count],
+            missing = missing.ToArray(),
+            pixels = new Span<byte>(image.Data, Raylib.GetPixelDataSize(image.Width, image.Height, image.Format)).ToArray(),
+        };
+        for (var i = 0; i < count; i++)
+            cache.glyphs[i] = new FontAtlasCache.GlyphEntry
+            {
+                value = glyphs[i].Value, offsetX = glyphs[i].OffsetX, offsetY = glyphs[i].OffsetY, advance = glyphs[i].AdvanceX,
+                x = recs[i].X, y = recs[i].Y, width = recs[i].Width, height = recs[i].Height,
+            };
+        try
+        {
+            cache.Write(path, key);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Fonts: the atlas cache {path} could not be written ({e.Message}).");
+        }
+    }
+
+    /// <summary>The atlas from a cache: the texture from its pixels, the glyph table (without glyph images) from its entries.</summary>
+    private static FontAtlas FromCache(FontAtlasCache cache)
+    {
+        Texture2D texture;
+        fixed (byte* pixels = cache.pixels)
+        {
+            var image = new Raylib_cs.Image
+            {
+                Data = pixels, Width = cache.width, Height = cache.height, Mipmaps = 1, Format = (PixelFormat)cache.format,
+            };
+            texture = Upload(image);
+        }
+        var count = cache.glyphs.Length;
+        // raylib frees these with the font: they come from its allocator (zeroed, so the glyph images are empty)
+        var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo)));
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
+        for (var i = 0; i < count; i++)
+        {
+            var g = cache.glyphs[i];
+            glyphs[i].Value = g.value;
+            glyphs[i].OffsetX = g.offsetX;
+            glyphs[i].OffsetY = g.offsetY;
+            glyphs[i].AdvanceX = g.advance;
+            recs[i] = new Rectangle(g.x, g.y, g.width, g.height);
+        }
+        var font = new Font
+        {
+            BaseSize = cache.pixelSize,
+            GlyphCount = count,
+            GlyphPadding = Padding,
+            Texture = texture,
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+        if (!Raylib.IsFontValid(font)) throw new InvalidOperationException("The cached font atlas is not usable.");
+        return new FontAtlas(font, cache.missing);
     }
 
     /// <summary>

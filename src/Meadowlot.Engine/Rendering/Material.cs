@@ -18,5 +18,12 @@ public sealed class Material
     /// <summary>Drawn without lighting (flat, full colour).</summary>
     public bool unlit { get; set; }
 
-    public Material Clone() => new(color, transparent) { shaderName = shaderName, unlit = unlit };
+    /// <summary>
+    /// Opaque meshes draw in rising order of this key and, within a key, nearest first (so hidden pixels are not
+    /// shaded). A piece lying flat on another, such as a mark painted on the ground, takes a higher key than what it
+    /// lies on so that it always draws after it.
+    /// </summary>
+    public int drawOrder { get; set; }
+
+    public Material Clone() => new(color, transparent) { shaderName = shaderName, unlit = unlit, drawOrder = drawOrder };
 }

@@ -25,10 +25,14 @@ public sealed class PrimitiveGeometry
 
     /// <param name="coarse">Fewer segments for round meshes that cover few pixels: under 48 px across the outline
     /// stays within half a pixel of a true circle.</param>
-    public static PrimitiveGeometry Build(PrimitiveMesh mesh, bool coarse = false)
+    public static PrimitiveGeometry Build(PrimitiveMesh mesh, bool coarse = false) => Build(mesh, coarse ? 1 : 0);
+
+    /// <param name="detail">0: full; 1: coarse (within half a pixel of a circle under 48 px across); 2: tiny (the
+    /// same under 28 px), for the smallest round meshes.</param>
+    public static PrimitiveGeometry Build(PrimitiveMesh mesh, int detail)
     {
         var g = new PrimitiveGeometry();
-        int rings = coarse ? 12 : 18, slices = coarse ? 18 : 28, roundSlices = coarse ? 18 : 32;
+        var (rings, slices, roundSlices) = detail switch { 0 => (18, 28, 32), 1 => (12, 18, 18), _ => (8, 12, 12) };
         switch (mesh)
         {
             case PrimitiveMesh.Cube: g.AddBox(new Vector3(0.5f)); break;

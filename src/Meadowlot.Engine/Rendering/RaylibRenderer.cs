@@ -29,11 +29,16 @@ public sealed unsafe class RaylibRenderer : IRenderer
     /// <summary>Round meshes spanning fewer pixels than this are drawn coarse, with less than half the triangles.</summary>
     private const float CoarseBelowPixels = 48f;
 
+    /// <summary>Below this they are drawn tiny, with about a fifth of the triangles.</summary>
+    private const float TinyBelowPixels = 28f;
+
     private readonly string fontsFolder;
     private readonly string configFolder;
+    private readonly string? fontCache;
     private readonly RaylibUIPainter painter;
     private readonly Mesh[] meshes;
     private readonly Mesh?[] coarseMeshes;
+    private readonly Mesh?[] tinyMeshes;
     private readonly bool[] doubleSided;
     private readonly (Vector3 center, Vector3 half)[] bounds;
     private ViewVolume viewVolume;
@@ -43,7 +48,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
     private Texture2D dot;
     private FontAtlas? fonts;
     private readonly List<Sprite> uploaded = new();
-    private readonly List<MeshRenderer> opaque = new();
+    private readonly List<DrawItem> opaque = new();
     private readonly List<DrawItem> blended = new();
     private readonly List<Billboard> billboards = new();
     private readonly List<Billboard> collectScratch = new();
@@ -54,18 +59,21 @@ public sealed unsafe class RaylibRenderer : IRenderer
 
     private enum ItemKind { Mesh, Text, Sprite, Billboard }
 
-    private readonly struct DrawItem(ItemKind kind, Renderer? renderer, int billboard, float depth, int order)
+    /// <param name="slot">A billboard's index in <see cref="billboards"/>; an opaque mesh's draw-order key.</param>
+    private readonly struct DrawItem(ItemKind kind, Renderer? renderer, int slot, float depth, int order)
     {
         public readonly ItemKind kind = kind;
         public readonly Renderer? renderer = renderer;
-        public readonly int billboard = billboard;
+        public readonly int slot = slot;
         public readonly float depth = depth;
         public readonly int order = order;
     }
 
     /// <param name="contentRoot">The folder holding assets/fonts and Resources/Config (normally the executable's).</param>
-    public RaylibRenderer(string? contentRoot = null)
+    /// <param name="cacheFolder">Where the built font atlas is kept between starts; null builds it every time.</param>
+    public RaylibRenderer(string? contentRoot = null, string? cacheFolder = null)
     {
+        fontCache = cacheFolder == null ? null : Path.Combine(cacheFolder, "font-atlas.bin");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The raylib renderer needs an open window.");
         var root = contentRoot ?? AppContext.BaseDirectory;
         fontsFolder = Path.Combine(root, "assets", "fonts");
@@ -89,6 +97,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
         var kinds = Enum.GetValues<PrimitiveMesh>();
         meshes = new Mesh[kinds.Length];
         coarseMeshes = new Mesh?[kinds.Length];
+        tinyMeshes = new Mesh?[kinds.Length];
         doubleSided = new bool[kinds.Length];
         bounds = new (Vector3, Vector3)[kinds.Length];
         foreach (var kind in kinds)
@@ -97,7 +106,9 @@ public sealed unsafe class RaylibRenderer : IRenderer
             meshes[(int)kind] = Upload(g);
             doubleSided[(int)kind] = g.DoubleSided;
             bounds[(int)kind] = g.Bounds();
-            if (PrimitiveGeometry.HasCoarse(kind)) coarseMeshes[(int)kind] = Upload(PrimitiveGeometry.Build(kind, coarse: true));
+            if (!PrimitiveGeometry.HasCoarse(kind)) continue;
+            coarseMeshes[(int)kind] = Upload(PrimitiveGeometry.Build(kind, detail: 1));
+            tinyMeshes[(int)kind] = Upload(PrimitiveGeometry.Build(kind, detail: 2));
         }
         dot = MakeSoftDot(32);
     }
@@ -105,7 +116,8 @@ public sealed unsafe class RaylibRenderer : IRenderer
     public IUIPainter Painter => painter;
 
     /// <summary>The merged font atlas, built on first use (after the game added its <see cref="FontAtlas.ExtraText"/>).</summary>
-    public FontAtlas Fonts => fonts ??= FontAtlas.Load(fontsFolder, FontAtlas.CollectCodepoints(configFolder, FontAtlas.ExtraText));
+    public FontAtlas Fonts => fonts ??= FontAtlas.Load(fontsFolder, FontAtlas.CollectCodepoints(configFolder, FontAtlas.ExtraText),
+        cacheFile: fontCache);
 
     /// <summary>True between <see cref="Render"/> and <see cref="Present"/>.</summary>
     public bool FrameOpen => frameOpen;
@@ -118,6 +130,12 @@ public sealed unsafe class RaylibRenderer : IRenderer
 
     /// <summary>How long the last <see cref="Render"/> took on this thread (the GPU may still be drawing it).</summary>
     public TimeSpan LastRenderTime { get; private set; }
+
+    /// <summary>The scene pass of the last <see cref="Render"/>: the walk for what to draw, meshes tested and drawn.</summary>
+    public RenderStats LastStats { get; private set; }
+
+    private readonly List<Renderer> found = new();
+    private static readonly Comparison<Renderer> byCreation = static (a, b) => a.GetInstanceID().CompareTo(b.GetInstanceID());
 
     public void Render(EngineContext context)
     {
@@ -210,9 +228,18 @@ public sealed unsafe class RaylibRenderer : IRenderer
         camUp = Vector3.Transform(Vector3.UnitY, rot);
         viewVolume = new ViewVolume(camera);
 
-        var roots = context.Scene.rootObjects;
-        for (var i = 0; i < roots.Count; i++) Collect(roots[i]);
+        var walkStart = Stopwatch.GetTimestamp();
+        found.Clear();
+        context.Scene.RenderIndex.Collect(viewVolume, found);
+        // creation order first, so that what the scene's order decided (coplanar pieces, equal depths) stays as it was
+        found.Sort(byCreation);
+        foreach (var r in found) Classify(r);
+        // the draw-order key, then nearest first
+        opaque.Sort(static (a, b) => a.slot != b.slot ? a.slot.CompareTo(b.slot)
+            : a.depth != b.depth ? a.depth.CompareTo(b.depth) : a.order.CompareTo(b.order));
         blended.Sort(static (a, b) => a.depth != b.depth ? b.depth.CompareTo(a.depth) : a.order.CompareTo(b.order));
+        LastStats = new RenderStats(Stopwatch.GetElapsedTime(walkStart), context.Scene.RenderIndex.LastTested,
+            opaque.Count + CountBlendedMeshes(), opaque.Count + blended.Count);
 
         var view = Matrix4x4.Transpose(camera.worldToCameraMatrix * Matrix4x4.CreateScale(1f, 1f, -1f));
         var projection = Raymath.MatrixPerspective(camera.fieldOfView * Mathf.Deg2Rad, camera.aspect,
@@ -228,7 +255,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
         var eye = camPos;
         Raylib.SetShaderValue(material.Shader, locViewPos, &eye, ShaderUniformDataType.Vec3);
 
-        foreach (var r in opaque) DrawMesh(r);
+        foreach (var item in opaque) DrawMesh((MeshRenderer)item.renderer!);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
@@ -239,7 +266,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
                 case ItemKind.Mesh: DrawMesh((MeshRenderer)item.renderer!); break;
                 case ItemKind.Text: DrawTextMesh((TextMesh)item.renderer!); break;
                 case ItemKind.Sprite: DrawSprite((SpriteRenderer)item.renderer!); break;
-                case ItemKind.Billboard: DrawBillboard(billboards[item.billboard]); break;
+                case ItemKind.Billboard: DrawBillboard(billboards[item.slot]); break;
             }
         }
         FlushBatch();
@@ -257,45 +284,42 @@ public sealed unsafe class RaylibRenderer : IRenderer
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void Collect(GameObject go)
+    private void Classify(Renderer r)
     {
-        if (!go.activeInHierarchy) return;
-        var components = go.components;
-        for (var i = 0; i < components.Count; i++)
+        switch (r)
         {
-            if (components[i] is not Renderer r || !r.isActiveAndEnabled) continue;
-            switch (r)
-            {
-                case MeshRenderer m:
-                    var box = bounds[(int)m.mesh];
-                    if (!viewVolume.MayShow(m.transform.localToWorldMatrix, box.center, box.half)) break;
-                    var mat = m.sharedMaterial;
-                    if (mat.transparent || mat.color.a < 0.999f)
-                    {
-                        if (mat.color.a > 0f) blended.Add(new DrawItem(ItemKind.Mesh, m, -1, Depth(m.transform.position), blended.Count));
-                    }
-                    else opaque.Add(m);
-                    break;
-                case TextMesh t when !string.IsNullOrEmpty(t.text):
-                    blended.Add(new DrawItem(ItemKind.Text, t, -1, Depth(t.transform.position), blended.Count));
-                    break;
-                case SpriteRenderer s when s.sprite != null:
-                    blended.Add(new DrawItem(ItemKind.Sprite, s, -1, Depth(s.transform.position), blended.Count));
-                    break;
-            }
-            if (r is IBillboardSource source)
-            {
-                collectScratch.Clear();
-                source.CollectBillboards(collectScratch);
-                foreach (var b in collectScratch)
+            case MeshRenderer m:
+                var mat = m.sharedMaterial;
+                if (mat.transparent || mat.color.a < 0.999f)
                 {
-                    blended.Add(new DrawItem(ItemKind.Billboard, null, billboards.Count, Depth(b.position), blended.Count));
-                    billboards.Add(b);
+                    if (mat.color.a > 0f) blended.Add(new DrawItem(ItemKind.Mesh, m, -1, Depth(m.transform.position), blended.Count));
                 }
+                else opaque.Add(new DrawItem(ItemKind.Mesh, m, mat.drawOrder, Depth(m.transform.position), opaque.Count));
+                break;
+            case TextMesh t when !string.IsNullOrEmpty(t.text):
+                blended.Add(new DrawItem(ItemKind.Text, t, -1, Depth(t.transform.position), blended.Count));
+                break;
+            case SpriteRenderer s when s.sprite != null:
+                blended.Add(new DrawItem(ItemKind.Sprite, s, -1, Depth(s.transform.position), blended.Count));
+                break;
+        }
+        if (r is IBillboardSource source)
+        {
+            collectScratch.Clear();
+            source.CollectBillboards(collectScratch);
+            foreach (var b in collectScratch)
+            {
+                blended.Add(new DrawItem(ItemKind.Billboard, null, billboards.Count, Depth(b.position), blended.Count));
+                billboards.Add(b);
             }
         }
-        var children = go.transform.childList;
-        for (var i = 0; i < children.Count; i++) Collect(children[i].gameObject);
+    }
+
+    private int CountBlendedMeshes()
+    {
+        var n = 0;
+        foreach (var item in blended) if (item.kind == ItemKind.Mesh) n++;
+        return n;
     }
 
     private float Depth(Vector3 p) => Vector3.Dot(p - camPos, camForward);
@@ -322,8 +346,12 @@ public sealed unsafe class RaylibRenderer : IRenderer
             Rlgl.SetCullFace(model.GetDeterminant() >= 0f ? CullFront : CullBack);
         }
         var mesh = meshes[kind];
-        if (coarseMeshes[kind] is { } coarse &&
-            viewVolume.PixelSize(model, bounds[kind].center, bounds[kind].half) < CoarseBelowPixels) mesh = coarse;
+        if (coarseMeshes[kind] is { } coarse)
+        {
+            var pixels = viewVolume.PixelSize(model, bounds[kind].center, bounds[kind].half);
+            if (pixels < TinyBelowPixels) mesh = tinyMeshes[kind]!.Value;
+            else if (pixels < CoarseBelowPixels) mesh = coarse;
+        }
         Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(model));
         if (!doubleSided[kind]) Rlgl.DisableBackfaceCulling();
     }
@@ -554,6 +582,8 @@ public sealed unsafe class RaylibRenderer : IRenderer
         foreach (var m in meshes) Raylib.UnloadMesh(m);
         foreach (var m in coarseMeshes)
             if (m is { } coarse) Raylib.UnloadMesh(coarse);
+        foreach (var m in tinyMeshes)
+            if (m is { } tiny) Raylib.UnloadMesh(tiny);
         Raylib.UnloadTexture(dot);
         Raylib.UnloadMaterial(material);
     }

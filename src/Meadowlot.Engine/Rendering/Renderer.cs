@@ -28,4 +28,28 @@ public abstract class Renderer : Component
     }
 
     public bool castShadows { get; set; } = true;
+
+    // where the scene's render index keeps this renderer
+    internal enum IndexState { None, Mover, Filed, Always }
+    internal IndexState indexState;
+    internal int indexSlot = -1;
+    internal int indexStamp;
+    internal int stillLooks;
+    internal bool boundsDirty = true;
+    internal bool filed;
+    internal int cx0, cz0, cx1, cz1;
+    internal System.Numerics.Vector3 boundsCenter, boundsHalf;
+    internal System.Numerics.Matrix4x4 boundsMatrix;
+
+    protected override void OnEnable() => gameObject.scene.RenderIndex.Add(this);
+
+    protected override void OnDisable() => gameObject.scene.RenderIndex.Remove(this);
+
+    internal override void TransformChanged() => gameObject.scene.RenderIndex.Moved(this);
+
+    /// <summary>Call when what the renderer draws changes size or shape (not its transform: that is seen on its own).</summary>
+    protected void ShapeChanged()
+    {
+        if (indexState != IndexState.None) gameObject.scene.RenderIndex.ShapeChanged(this);
+    }
 }

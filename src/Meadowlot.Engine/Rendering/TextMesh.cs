@@ -3,10 +3,32 @@ namespace Meadowlot.Engine;
 /// <summary>Text in the 3D scene, centred on the object and facing the camera.</summary>
 public sealed class TextMesh : Renderer
 {
-    public string text { get; set; } = "";
+    private string shown = "";
+    private float size = 1f;
+
+    public string text
+    {
+        get => shown;
+        set
+        {
+            value ??= "";
+            if (value == shown) return;
+            shown = value;
+            ShapeChanged();
+        }
+    }
 
     /// <summary>Height of a line in world units.</summary>
-    public float characterSize { get; set; } = 1f;
+    public float characterSize
+    {
+        get => size;
+        set
+        {
+            if (size == value) return;
+            size = value;
+            ShapeChanged();
+        }
+    }
 
     public Color color { get; set; } = Color.white;
 

@@ -13,13 +13,18 @@ internal readonly struct ViewVolume
     private readonly float slopeX, slopeY, near, far, pixelHeight;
 
     public ViewVolume(Camera camera)
+        : this(camera.worldToCameraMatrix, camera.fieldOfView, camera.aspect, camera.nearClipPlane, camera.farClipPlane,
+            camera.pixelHeight) { }
+
+    /// <param name="fieldOfView">Vertical, in degrees; <paramref name="aspect"/> is width over height.</param>
+    public ViewVolume(in Matrix4x4 worldToCamera, float fieldOfView, float aspect, float near, float far, float pixelHeight)
     {
-        worldToCamera = camera.worldToCameraMatrix;
-        slopeY = MathF.Tan(camera.fieldOfView * 0.5f * Mathf.Deg2Rad);
-        slopeX = slopeY * camera.aspect;
-        near = camera.nearClipPlane;
-        far = camera.farClipPlane;
-        pixelHeight = camera.pixelHeight;
+        this.worldToCamera = worldToCamera;
+        slopeY = MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad);
+        slopeX = slopeY * aspect;
+        this.near = near;
+        this.far = far;
+        this.pixelHeight = pixelHeight;
     }
 
     /// <summary>

@@ -88,6 +88,15 @@ public abstract class Component
     protected internal virtual void OnTriggerExit(Collider other) { }
     protected internal virtual void OnCollisionEnter(Collision collision) { }
 
+    /// <summary>The object's transform (or one above it) changed; only called for objects that asked to be told.</summary>
+    internal virtual void TransformChanged() { }
+
+    /// <summary>Destroy was called on this component or its object (the teardown comes at the end of the frame).</summary>
+    internal virtual void MarkedDestroyed() { }
+
+    /// <summary>The object's layer changed.</summary>
+    internal virtual void LayerChanged() { }
+
     internal void InvokeAwake() { awoken = true; Awake(); }
     internal void InvokeOnEnable() { enabledCalled = true; OnEnable(); }
     internal void InvokeOnDisable() { enabledCalled = false; OnDisable(); }

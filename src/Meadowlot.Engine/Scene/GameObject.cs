@@ -27,7 +27,23 @@ public sealed class GameObject
 
     public string name { get; set; }
     public string tag { get; set; } = "Untagged";
-    public int layer { get; set; }
+    public int layer
+    {
+        get => layerValue;
+        set
+        {
+            if (layerValue == value) return;
+            layerValue = value;
+            for (var i = 0; i < components.Count; i++) components[i].LayerChanged();
+        }
+    }
+
+    private int layerValue;
+
+    internal void TransformChanged()
+    {
+        for (var i = 0; i < components.Count; i++) components[i].TransformChanged();
+    }
     public Transform transform { get; }
     public Scene scene { get; }
     public readonly int instanceId;

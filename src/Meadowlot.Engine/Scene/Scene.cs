@@ -21,6 +21,9 @@ public sealed class Scene
 
     public IReadOnlyList<GameObject> rootObjects => roots;
 
+    /// <summary>Where this scene's renderers stand, for the views that draw it.</summary>
+    public RenderIndex RenderIndex { get; } = new();
+
     /// <summary>Number of live components that take part in the update pass.</summary>
     public int UpdaterCount => updaters.Count;
 
@@ -226,7 +229,11 @@ public sealed class Scene
     private static void MarkDestroyed(GameObject go)
     {
         go.destroyed = true;
-        foreach (var c in go.components) c.destroyed = true;
+        foreach (var c in go.components)
+        {
+            c.destroyed = true;
+            c.MarkedDestroyed();
+        }
         foreach (var child in go.transform.childList) MarkDestroyed(child.gameObject);
     }
 
@@ -248,6 +255,7 @@ public sealed class Scene
     internal void QueueDestroy(Component c)
     {
         c.destroyed = true;
+        c.MarkedDestroyed();
         destroyComponents.Add(c);
     }
 

@@ -16,6 +16,7 @@ public sealed class Transform
     private Matrix4x4 world = Matrix4x4.Identity;
     private bool dirty = true;
     internal readonly List<Transform> childList = new();
+    internal int watchers;   // components of this object told when it (or a parent) changes: renderers, colliders
 
     internal Transform(GameObject owner) { gameObject = owner; }
 
@@ -203,6 +204,7 @@ public sealed class Transform
     {
         if (dirty) return;   // invariant: a dirty transform has only dirty descendants
         dirty = true;
+        if (watchers > 0) gameObject.TransformChanged();
         foreach (var c in childList) c.MarkDirty();
     }
 

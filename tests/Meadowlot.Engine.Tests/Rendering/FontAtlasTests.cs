@@ -50,4 +50,55 @@ public sealed class FontAtlasTests : IDisposable
         foreach (var ch in "金币不足收获鱼升级Ω AZaz09éü") Assert.Contains(ch, set);
         Assert.DoesNotContain('\n', set);
     }
+
+    private static FontAtlasCache SmallCache() => new()
+    {
+        width = 4, height = 2, format = 2, pixelSize = 48,
+        glyphs = [new FontAtlasCache.GlyphEntry { value = 'A', offsetX = 1, offsetY = -2, advance = 30, x = 4, y = 4, width = 20, height = 30 }],
+        missing = [0x0378],
+        pixels = Enumerable.Range(0, 16).Select(i => (byte)(i * 7)).ToArray(),
+    };
+
+    [Fact]
+    public void The_atlas_cache_is_read_back_only_for_the_same_fonts_and_characters()
+    {
+        var latin = File.ReadAllBytes(Path.Combine(PackagedFonts, FontAtlas.LatinFontFile));
+        var cjk = File.ReadAllBytes(Path.Combine(PackagedFonts, FontAtlas.CjkFontFile));
+        int[] chars = ['A', 'B', '中'];
+        var key = FontAtlasCache.Key([latin, cjk], chars, 48, 4);
+        var path = Path.Combine(temp, "cache", "font-atlas.bin");
+        SmallCache().Write(path, key);
+
+        var back = FontAtlasCache.TryRead(path, key);
+        Assert.NotNull(back);
+        Assert.Equal(SmallCache().pixels, back.pixels);
+        Assert.Equal(SmallCache().glyphs, back.glyphs);
+        Assert.Equal([0x0378], back.missing);
+
+        // a font file changed by one byte, another character, another size: a different key, so it is built again
+        var edited = (byte[])latin.Clone();
+        edited[^1] ^= 1;
+        Assert.Null(FontAtlasCache.TryRead(path, FontAtlasCache.Key([edited, cjk], chars, 48, 4)));
+        Assert.Null(FontAtlasCache.TryRead(path, FontAtlasCache.Key([latin, cjk], [.. chars, 'C'], 48, 4)));
+        Assert.Null(FontAtlasCache.TryRead(path, FontAtlasCache.Key([latin, cjk], chars, 32, 4)));
+    }
+
+    [Theory]
+    [InlineData("empty")]
+    [InlineData("cut short")]
+    [InlineData("damaged body")]
+    public void An_unreadable_atlas_cache_is_ignored(string damage)
+    {
+        var key = FontAtlasCache.Key([[1, 2, 3]], ['A'], 48, 4);
+        var path = Path.Combine(temp, "font-atlas.bin");
+        SmallCache().Write(path, key);
+        var bytes = File.ReadAllBytes(path);
+        File.WriteAllBytes(path, damage switch
+        {
+            "empty" => [],
+            "cut short" => bytes[..(bytes.Length - 6)],
+            _ => [.. bytes[..40], .. Enumerable.Repeat((byte)0xFF, bytes.Length - 40)],
+        });
+        Assert.Null(FontAtlasCache.TryRead(path, key));
+    }
 }

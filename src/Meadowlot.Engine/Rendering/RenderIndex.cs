@@ -1,0 +1,328 @@
+using System.Numerics;
+
+namespace Meadowlot.Engine;
+
+/// <summary>
+/// Where the scene's renderers stand, so that a view finds what it may show without testing every mesh. Renderers
+/// that stand still are filed in a grid over the ground plane (cells of <see cref="CellSize"/> units, grouped in
+/// blocks of <see cref="BlockCells"/> × <see cref="BlockCells"/> cells); each cell and block keeps a box holding
+/// everything filed in it, so a view skips a block or a cell that lies wholly out of sight. A renderer whose
+/// transform (or a parent's) changes, or whose shape changes, leaves the grid for a short list of movers tested
+/// one by one, and is filed again once it has stood still for <see cref="SettleFrames"/> looks. Renderers that
+/// draw loose quads (particles) and very large ones are always tested.
+/// <para>
+/// <see cref="Collect"/> returns exactly the enabled renderers on active objects for which <see cref="MayShow"/>
+/// holds: a cell's box holds the boxes of its renderers, and a box held in another is never out of sight while the
+/// other is in sight.
+/// </para>
+/// </summary>
+public sealed class RenderIndex
+{
+    public const float CellSize = 12f;
+    public const int BlockCells = 8;
+    public const int SettleFrames = 8;
+    private const int MaxCellsPerRenderer = 16;
+
+    private readonly Dictionary<long, Cell> cells = new();
+    private readonly Dictionary<long, Block> blocks = new();
+    private readonly List<Renderer> movers = new();
+    private readonly List<Renderer> always = new();
+    private int stamp;
+    private static readonly (Vector3 center, Vector3 half)[] meshBounds = MeshBounds();
+
+    private sealed class Cell
+    {
+        public readonly List<Renderer> entries = new(8);
+        public Vector3 min = new(float.PositiveInfinity), max = new(float.NegativeInfinity);
+    }
+
+    private sealed class Block
+    {
+        public readonly List<Cell> cells = new(BlockCells * BlockCells);
+        public Vector3 min = new(float.PositiveInfinity), max = new(float.NegativeInfinity);
+    }
+
+    /// <summary>Renderers filed in the grid, moving, and always tested (for the frame statistics and tests).</summary>
+    public int FiledCount { get; private set; }
+    public int MoverCount => movers.Count;
+    public int AlwaysCount => always.Count;
+
+    /// <summary>Entries the last <see cref="Collect"/> looked at (blocks, cells and renderers).</summary>
+    public int LastTested { get; private set; }
+
+    private static (Vector3, Vector3)[] MeshBounds()
+    {
+        var kinds = Enum.GetValues<PrimitiveMesh>();
+        var result = new (Vector3, Vector3)[kinds.Length];
+        foreach (var kind in kinds) result[(int)kind] = PrimitiveGeometry.Build(kind).Bounds();
+        return result;
+    }
+
+    /// <summary>The local box of a primitive mesh, as its centre and half size.</summary>
+    public static (Vector3 center, Vector3 half) BoundsOf(PrimitiveMesh mesh) => meshBounds[(int)mesh];
+
+    // ---------------------------------------------------------------- registration
+
+    internal void Add(Renderer r)
+    {
+        if (r.indexState != Renderer.IndexState.None) return;
+        r.transform.watchers++;
+        if (r is IBillboardSource)
+        {
+            r.indexState = Renderer.IndexState.Always;
+            r.indexSlot = always.Count;
+            always.Add(r);
+            return;
+        }
+        r.boundsDirty = true;
+        MakeMover(r);
+    }
+
+    internal void Remove(Renderer r)
+    {
+        switch (r.indexState)
+        {
+            case Renderer.IndexState.None: return;
+            case Renderer.IndexState.Always: SwapRemove(always, r); break;
+            case Renderer.IndexState.Mover: SwapRemove(movers, r); break;
+        }
+        Unfile(r);
+        r.indexState = Renderer.IndexState.None;
+        r.transform.watchers--;
+    }
+
+    /// <summary>A renderer's transform changed (or one above it): it moves to the movers' list.</summary>
+    internal void Moved(Renderer r)
+    {
+        if (r.indexState == Renderer.IndexState.Filed) MakeMover(r);
+    }
+
+    /// <summary>A renderer's shape changed (mesh, text, size): its box is made again at the next look.</summary>
+    internal void ShapeChanged(Renderer r)
+    {
+        r.boundsDirty = true;
+        if (r.indexState == Renderer.IndexState.Filed) MakeMover(r);
+    }
+
+    private void MakeMover(Renderer r)
+    {
+        r.indexState = Renderer.IndexState.Mover;
+        r.stillLooks = 0;
+        r.indexSlot = movers.Count;
+        movers.Add(r);
+    }
+
+    private static void SwapRemove(List<Renderer> list, Renderer r)
+    {
+        var i = r.indexSlot;
+        var last = list.Count - 1;
+        if (i < last)
+        {
+            var moved = list[last];
+            list[i] = moved;
+            moved.indexSlot = i;
+        }
+        list.RemoveAt(last);
+        r.indexSlot = -1;
+    }
+
+    // ---------------------------------------------------------------- the grid
+
+    private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
+
+    private static int CellOf(float v) => (int)Math.Clamp(MathF.Floor(v / CellSize), -1e8f, 1e8f);
+
+    private static int BlockOf(int cell) => cell >= 0 ? cell / BlockCells : (cell + 1) / BlockCells - 1;
+
+    private void File(Renderer r)
+    {
+        var min = r.boundsCenter - r.boundsHalf;
+        var max = r.boundsCenter + r.boundsHalf;
+        int x0 = CellOf(min.X), z0 = CellOf(min.Z), x1 = CellOf(max.X), z1 = CellOf(max.Z);
+        var oversized = !float.IsFinite(min.X + min.Z + max.X + max.Z) ||
+                        (long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxCellsPerRenderer;
+        if (oversized)
+        {
+            // too big for the grid: tested every look, as a mover that never settles
+            r.stillLooks = int.MinValue;
+            return;
+        }
+        if (r.filed && (r.cx0, r.cz0, r.cx1, r.cz1) != (x0, z0, x1, z1)) Unfile(r);
+        if (!r.filed)
+        {
+            (r.cx0, r.cz0, r.cx1, r.cz1) = (x0, z0, x1, z1);
+            for (var z = z0; z <= z1; z++)
+                for (var x = x0; x <= x1; x++) CellAt(x, z).entries.Add(r);
+            r.filed = true;
+            FiledCount++;
+        }
+        for (var z = z0; z <= z1; z++)
+            for (var x = x0; x <= x1; x++)
+            {
+                var cell = cells[Key(x, z)];
+                cell.min = Vector3.Min(cell.min, min);
+                cell.max = Vector3.Max(cell.max, max);
+                var block = blocks[Key(BlockOf(x), BlockOf(z))];
+                block.min = Vector3.Min(block.min, min);
+                block.max = Vector3.Max(block.max, max);
+            }
+        r.indexState = Renderer.IndexState.Filed;
+    }
+
+    private Cell CellAt(int x, int z)
+    {
+        var key = Key(x, z);
+        if (cells.TryGetValue(key, out var cell)) return cell;
+        cells[key] = cell = new Cell();
+        var blockKey = Key(BlockOf(x), BlockOf(z));
+        if (!blocks.TryGetValue(blockKey, out var block)) blocks[blockKey] = block = new Block();
+        block.cells.Add(cell);
+        return cell;
+    }
+
+    /// <summary>Takes a renderer out of its cells (the cells' boxes stay: they may only hold too much).</summary>
+    private void Unfile(Renderer r)
+    {
+        if (!r.filed) return;
+        for (var z = r.cz0; z <= r.cz1; z++)
+            for (var x = r.cx0; x <= r.cx1; x++)
+                if (cells.TryGetValue(Key(x, z), out var cell))
+                {
+                    cell.entries.Remove(r);
+                    if (cell.entries.Count == 0)
+                    {
+                        cell.min = new Vector3(float.PositiveInfinity);
+                        cell.max = new Vector3(float.NegativeInfinity);
+                    }
+                }
+        r.filed = false;
+        FiledCount--;
+    }
+
+    // ---------------------------------------------------------------- looking
+
+    /// <summary>
+    /// Whether the view may show the renderer: its box (the mesh's box placed by its transform; a sphere round a
+    /// text, sprite or quad) is not wholly out of sight. Particle renderers always may.
+    /// </summary>
+    internal static bool MayShow(in ViewVolume view, Renderer r)
+    {
+        switch (r)
+        {
+            case MeshRenderer m:
+                var box = meshBounds[(int)m.mesh];
+                return view.MayShow(m.transform.localToWorldMatrix, box.center, box.half);
+            case IBillboardSource: return true;
+            default:
+                var (center, half) = WorldBounds(r);
+                return view.MayShow(Matrix4x4.Identity, center, half);
+        }
+    }
+
+    /// <summary>
+    /// Appends every enabled renderer on an active object that the view may show (<see cref="MayShow"/>), each once,
+    /// in no particular order. Movers that stood still long enough are filed on the way.
+    /// </summary>
+    internal void Collect(in ViewVolume view, List<Renderer> output)
+    {
+        var tested = 0;
+        var s = ++stamp;
+        for (var i = 0; i < always.Count; i++)
+            if (always[i].isActiveAndEnabled) output.Add(always[i]);
+
+        for (var i = movers.Count - 1; i >= 0; i--)
+        {
+            var r = movers[i];
+            r.indexStamp = s;   // one filed on the way is not taken again from its cells
+            tested++;
+            var m = r.transform.localToWorldMatrix;
+            if (r.boundsDirty || m != r.boundsMatrix)
+            {
+                (r.boundsCenter, r.boundsHalf) = WorldBounds(r);
+                r.boundsMatrix = m;
+                r.boundsDirty = false;
+                if (r.stillLooks >= 0) r.stillLooks = 0;
+            }
+            else if (r.stillLooks >= 0 && ++r.stillLooks >= SettleFrames)
+            {
+                SwapRemove(movers, r);
+                File(r);
+                if (r.indexState != Renderer.IndexState.Filed)
+                {
+                    // oversized: back on the list for good
+                    r.indexSlot = movers.Count;
+                    movers.Add(r);
+                }
+            }
+            if (r.isActiveAndEnabled && MayShow(view, r)) output.Add(r);
+        }
+
+        foreach (var block in blocks.Values)
+        {
+            tested++;
+            if (!(block.min.X <= block.max.X) || !view.MayShow(Matrix4x4.Identity, (block.min + block.max) * 0.5f, (block.max - block.min) * 0.5f)) continue;
+            foreach (var cell in block.cells)
+            {
+                if (cell.entries.Count == 0) continue;
+                tested++;
+                if (!view.MayShow(Matrix4x4.Identity, (cell.min + cell.max) * 0.5f, (cell.max - cell.min) * 0.5f)) continue;
+                foreach (var r in cell.entries)
+                {
+                    if (r.indexStamp == s || r.indexState != Renderer.IndexState.Filed) continue;
+                    r.indexStamp = s;
+                    tested++;
+                    if (r.isActiveAndEnabled && MayShow(view, r)) output.Add(r);
+                }
+            }
+        }
+        LastTested = tested;
+    }
+
+    /// <summary>The world box a renderer is filed with: its mesh box placed and made axis-aligned, or a sphere's box.</summary>
+    internal static (Vector3 center, Vector3 half) WorldBounds(Renderer r)
+    {
+        var t = r.transform;
+        switch (r)
+        {
+            case MeshRenderer mesh:
+                var (c, h) = meshBounds[(int)mesh.mesh];
+                var m = t.localToWorldMatrix;
+                var e = new Vector3(
+                    MathF.Abs(m.M11) * h.X + MathF.Abs(m.M21) * h.Y + MathF.Abs(m.M31) * h.Z,
+                    MathF.Abs(m.M12) * h.X + MathF.Abs(m.M22) * h.Y + MathF.Abs(m.M32) * h.Z,
+                    MathF.Abs(m.M13) * h.X + MathF.Abs(m.M23) * h.Y + MathF.Abs(m.M33) * h.Z);
+                return (Vector3.Transform(c, m), e);
+            case TextMesh text:
+                return (t.position, new Vector3(TextRadius(text)));
+            case SpriteRenderer sprite:
+                var scale = t.lossyScale;
+                var half = sprite.size * 0.5f;
+                // facing the camera it turns round its centre; flat, its corners are no farther from it
+                var r2 = new Vector2(half.X * scale.X, half.Y * scale.Y).Length();
+                if (!sprite.billboard)
+                    r2 = MathF.Max(r2, MathF.Max(t.TransformVector(new Vector3(half.X, half.Y, 0)).Length(),
+                        t.TransformVector(new Vector3(half.X, -half.Y, 0)).Length()));
+                return (t.position, new Vector3(r2));
+            default:
+                return (t.position, new Vector3(float.PositiveInfinity));
+        }
+    }
+
+    /// <summary>
+    /// How far a text's glyphs reach from its centre at most: a glyph is at most a line high and wide, and the
+    /// outline adds a little.
+    /// </summary>
+    private static float TextRadius(TextMesh text)
+    {
+        int lines = 1, longest = 0, run = 0;
+        foreach (var ch in text.text)
+        {
+            if (ch == '\n') { lines++; run = 0; continue; }
+            if (++run > longest) longest = run;
+        }
+        var unit = text.characterSize * MathF.Abs(text.transform.lossyScale.Y);
+        var w = (longest * 0.5f + 0.5f) * unit;
+        var h = (lines * 0.5f + 0.5f) * unit;
+        return MathF.Sqrt(w * w + h * h);
+    }
+}

@@ -1,0 +1,161 @@
+using System.Numerics;
+using Meadowlot.Engine;
+
+namespace Meadowlot.Engine.Tests.Rendering;
+
+/// <summary>
+/// The render index must hand the renderer exactly what testing every renderer in the scene would: no renderer in
+/// sight left out as things move, change, die or come back, and none out of sight let in.
+/// </summary>
+public sealed class RenderIndexTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+    private readonly List<Renderer> found = new();
+    private readonly List<MeshRenderer> meshes = new();
+    private readonly GameObject map;
+
+    public RenderIndexTests()
+    {
+        // a 20 × 20 farm of 6-unit cells: a ground slab and a post on each, a sign text on every fifth, and a
+        // water plane under all of it
+        map = new GameObject("map");
+        for (var x = 0; x < 20; x++)
+            for (var z = 0; z < 20; z++)
+            {
+                var cell = new GameObject($"cell_{x}_{z}", map.transform);
+                cell.transform.localPosition = new Vector3(x * 6f, 0f, -z * 6f);
+                meshes.Add(Mesh(cell.transform, PrimitiveMesh.Cube, Vector3.Zero, new Vector3(5.8f, 0.1f, 5.8f)));
+                meshes.Add(Mesh(cell.transform, PrimitiveMesh.Cylinder, new Vector3(2f, 1f, 2f), new Vector3(0.3f, 2f, 0.3f)));
+                if ((x + z) % 5 == 0)
+                {
+                    var sign = new GameObject("sign", cell.transform);
+                    sign.transform.localPosition = new Vector3(0f, 3f, 0f);
+                    sign.AddComponent<TextMesh>().text = "120";
+                }
+            }
+        Mesh(null, PrimitiveMesh.Plane, new Vector3(57f, -0.5f, -57f), new Vector3(400f, 1f, 400f));
+    }
+
+    public void Dispose() => host.Dispose();
+
+    private static MeshRenderer Mesh(Transform? parent, PrimitiveMesh kind, Vector3 at, Vector3 scale)
+    {
+        var go = new GameObject(kind.ToString(), parent);
+        go.transform.localPosition = at;
+        go.transform.localScale = scale;
+        var m = go.AddComponent<MeshRenderer>();
+        m.mesh = kind;
+        return m;
+    }
+
+    private static ViewVolume View(Vector3 eye, Vector3 target, float fov = 40f, float far = 1000f)
+    {
+        var rotation = QuaternionUtil.LookRotation(target - eye, Vector3.UnitY);
+        var worldToCamera = Matrix4x4.CreateTranslation(-eye) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(rotation));
+        return new ViewVolume(worldToCamera, fov, 750f / 1334f, 0.3f, far, 1334f);
+    }
+
+    /// <summary>What testing every renderer of the scene finds.</summary>
+    private HashSet<Renderer> BruteForce(in ViewVolume view)
+    {
+        var all = new HashSet<Renderer>();
+        var stack = new Stack<Transform>(host.Scene.rootObjects.Select(g => g.transform));
+        while (stack.Count > 0)
+        {
+            var t = stack.Pop();
+            foreach (var r in t.gameObject.GetComponents<Renderer>())
+                if (r.isActiveAndEnabled && RenderIndex.MayShow(view, r)) all.Add(r);
+            foreach (var c in t.children) stack.Push(c);
+        }
+        return all;
+    }
+
+    /// <summary>Looks a few times, as the drawn frames do (movers settle into the grid), and compares every look.</summary>
+    private void AssertSame(in ViewVolume view, int looks = RenderIndex.SettleFrames + 2)
+    {
+        for (var i = 0; i < looks; i++)
+        {
+            found.Clear();
+            host.Scene.RenderIndex.Collect(view, found);
+            Assert.Equal(found.Count, found.Distinct().Count());
+            var expected = BruteForce(view);
+            Assert.True(expected.SetEquals(found),
+                $"look {i}: {expected.Except(found).Count()} in sight left out, {found.Except(expected).Count()} out of sight let in");
+        }
+    }
+
+    public static TheoryData<string, Vector3, Vector3, float> Views => new()
+    {
+        { "follow view over the middle", new Vector3(57f, 20f, -41f), new Vector3(57f, 0f, -57f), 40f },
+        { "over a corner of the farm", new Vector3(-4f, 20f, 16f), new Vector3(-4f, 0f, 0f), 40f },
+        { "along an edge, to the horizon", new Vector3(-10f, 2f, 3f), new Vector3(200f, 2f, 3f), 60f },
+        { "straight down on a cell boundary", new Vector3(36f, 30f, -36f), new Vector3(36f, 0f, -36.01f), 30f },
+        { "from below, looking up", new Vector3(57f, -20f, -57f), new Vector3(57f, 10f, -50f), 70f },
+        { "far off, looking away", new Vector3(500f, 20f, 500f), new Vector3(900f, 0f, 900f), 40f },
+        { "the whole farm from high up", new Vector3(57f, 300f, 100f), new Vector3(57f, 0f, -57f), 50f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Views))]
+    public void A_view_finds_what_testing_every_renderer_finds(string what, Vector3 eye, Vector3 target, float fov)
+    {
+        _ = what;
+        AssertSame(View(eye, target, fov));
+        // the still scene settled: the view looks at blocks and cells, not at every renderer
+        Assert.True(host.Scene.RenderIndex.FiledCount >= meshes.Count, "the standing renderers were filed");
+    }
+
+    [Fact]
+    public void A_moving_object_crossing_cells_is_found_wherever_it_is_and_settles_where_it_stops()
+    {
+        var view = View(new Vector3(30f, 14f, 0f), new Vector3(30f, 0f, -14f));
+        AssertSame(view);
+        var cart = Mesh(null, PrimitiveMesh.Sphere, new Vector3(-20f, 1f, -12f), Vector3.One * 1.5f);
+        for (var step = 0; step < 40; step++)
+        {
+            cart.transform.position += new Vector3(2.5f, 0f, 0f);   // in sight, then out of it on the far side
+            AssertSame(view, looks: 1);
+        }
+        AssertSame(view);
+        Assert.Equal(Renderer.IndexState.Filed, cart.indexState);
+
+        // a filed cell whose parent moves takes its pieces along
+        var cell = meshes[0].transform.parent!;
+        cell.position = new Vector3(30f, 0f, -12f);
+        AssertSame(view);
+        Assert.Contains(meshes[0], found);
+    }
+
+    [Fact]
+    public void Destroyed_deactivated_reactivated_and_reshaped_renderers_are_followed()
+    {
+        var view = View(new Vector3(30f, 14f, 0f), new Vector3(30f, 0f, -14f));
+        AssertSame(view);
+        var inSight = meshes.Where(m => found.Contains(m)).ToList();
+        var doomed = inSight[0];
+        var cell = inSight.First(m => m.transform.parent != doomed.transform.parent).transform.parent!.gameObject;
+
+        GameObject.Destroy(doomed.gameObject);
+        AssertSame(view);   // gone from the moment of the call, before the teardown
+        Assert.DoesNotContain(doomed, found);
+        host.Scene.FlushDestroys();
+        AssertSame(view);
+
+        cell.SetActive(false);
+        AssertSame(view);
+        Assert.DoesNotContain(found, r => r.transform.IsChildOf(cell.transform));
+        cell.SetActive(true);
+        AssertSame(view);
+        Assert.Contains(found, r => r.transform.IsChildOf(cell.transform));
+
+        // a text that grows reaches into sight; a post turned into a long plank does too
+        var sign = (TextMesh)found.First(r => r is TextMesh);
+        sign.text = "a much, much longer sign than before";
+        AssertSame(view);
+        var post = meshes.First(m => m.mesh == PrimitiveMesh.Cylinder && !found.Contains(m));
+        post.mesh = PrimitiveMesh.Cube;
+        post.transform.localScale = new Vector3(60f, 0.3f, 60f);
+        AssertSame(view);
+        Assert.Contains(post, found);
+    }
+}
