@@ -25,5 +25,7 @@ public static class UiContent
         r.Register("UI/Panel_item_crops_refresh", ItemCropsLayout.BuildRefresh);
         r.Register("UI/Panel_item_crops_refresh_item", ItemCropsLayout.BuildRefreshItem);
         r.Register("UI/Panel_item_crops", ItemCropsLayout.BuildInfo);
+        r.Register("UI/Panel_wheel", WheelPanelLayout.BuildPanel);
+        r.Register("UI/Panel_wheel_item", WheelPanelLayout.BuildItem);
     }
 }
