@@ -245,7 +245,8 @@ public class Panel_wheel : UIWidgetHandler
         var camera = holder.gameObject.GetComponentInChildren<Camera>(true);
         var view = holder.gameObject.GetComponentInChildren<RawImage>(true);
         if (camera == null || view == null) return;
-        var size = view.rectTransform.rect.size;
+        // as many pixels as the view covers on screen
+        var size = view.rectTransform.rect.size * (view.canvas?.scaleFactor ?? 1f);
         renderTexture?.Release();
         renderTexture = new RenderTexture((int)MathF.Ceiling(size.X), (int)MathF.Ceiling(size.Y));
         camera.cullingMask = 1 << layer;
