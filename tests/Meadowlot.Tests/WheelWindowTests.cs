@@ -30,26 +30,26 @@ public sealed class WheelWindowTests : IDisposable
             var panel = UIWidgetHandler.GetUI<Panel_wheel>();
             switch (frame)
             {
-                case 30:
+                case 10:
                     var button = Window_level.Instance.wheel!;
                     button.time = 0;
                     button.StartCD();
                     break;
-                case 40:
+                case 14:
                     seen.Add("button " + Window_level.Instance.wheel!.gameObject.activeSelf);
                     Press(Window_level.Instance.wheel!, "Button_main");
                     break;
-                case 60:
+                case 18:
                     seen.Add("paused " + (Time.timeScale == 0f));
                     Press(panel!, "Button_ad");
                     break;
-                case 700:
+                case 142:
                     seen.Add("receive " + (panel?.type == Panel_wheel.Type.Receive));
                     shown = panel!.Prize!.coin;
                     coinsBefore = Conf_man.Instance.Record.Coin();
                     Press(panel, "Button_receive");
                     break;
-                case 720:
+                case 146:
                     seen.Add("running " + (Time.timeScale == 1f));
                     break;
             }
@@ -75,7 +75,7 @@ public sealed class WheelWindowTests : IDisposable
         var receive = Path.Combine(Shots, "wheel-receive.png");
         var flying = Path.Combine(Shots, "wheel-coins.png");
         var script = new ScriptedInputSource(
-            $"58 screenshot {opened}\n150 screenshot {spinning}\n420 screenshot {shaking}\n690 screenshot {receive}\n730 screenshot {flying}\n735 quit\n");
+            $"17 screenshot {opened}\n40 screenshot {spinning}\n100 screenshot {shaking}\n140 screenshot {receive}\n150 screenshot {flying}\n152 quit\n");
         WheelDriver? driver = null;
         var host = new WindowHost(new WindowHostOptions
         {
@@ -83,7 +83,8 @@ public sealed class WheelWindowTests : IDisposable
             Width = 750,
             Height = 1334,
             VSync = false,
-            FixedTimeStep = 1f / 60f,
+            // long frames keep the run short: the spin and its shake take about 8 s
+            FixedTimeStep = 1f / 15f,
             Script = script,
         });
 
