@@ -1,5 +1,6 @@
 using System.Numerics;
 using Meadowlot.Engine;
+using Meadowlot.Game.Tests.World;
 using Newtonsoft.Json.Linq;
 
 namespace Meadowlot.Game.Tests.UI;
@@ -263,11 +264,6 @@ public sealed class WheelPanelTests : IDisposable
         var dearest = onSale.OrderByDescending(s => s.data.price).First();
         Assert.Equal(dearest.data.price, Map.Instance.GetBlockBuyMaxPrice());
 
-        // a running payment lowers the cell's remaining price
-        dearest.data.price -= 1;
-        var next = onSale.Max(s => s.data.price);
-        Assert.Equal(next, Map.Instance.GetBlockBuyMaxPrice());
-
         // signs that wait for owned cells do not count
         foreach (var s in signs) s.type = Block_buy.Type.Block;
         Assert.Equal(0, Map.Instance.GetBlockBuyMaxPrice());
@@ -275,5 +271,21 @@ public sealed class WheelPanelTests : IDisposable
         foreach (var s in signs) GameObject.Destroy(s.gameObject);
         game.Step(1);
         Assert.Equal(game.Record.maxBlockPice, Map.Instance.GetBlockBuyMaxPrice());
+    }
+
+    [Fact]
+    public void The_coin_base_follows_a_running_payment_down()
+    {
+        // the crossing south of the start road, dearer than anything else on sale
+        using var game = WorldFixture.Start(t =>
+        {
+            WorldFixture.EditShippedMap(t, m => m["blocks"]![3]![4]!["price"] = 5000);
+            t["Main"] = GameTestHost.EditRow0(t["Main"], m => m["coin"] = 5000);
+        });
+        var sign = Map.Instance.GetBlockBuy(new Conf_block.Grid(3, 4))!;
+        Assert.Equal(5000, Map.Instance.GetBlockBuyMaxPrice());
+        Assert.True(AvatarDriver.WalkUntil(game.Host, new Vector3(18, 0, -24), () => sign.data.price < 4000));
+        Assert.True(sign.data.price > 0);
+        Assert.Equal(sign.data.price, Map.Instance.GetBlockBuyMaxPrice());
     }
 }
