@@ -24,7 +24,8 @@ public static class GameSetup
         try
         {
             var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
-            cameraObject.AddComponent<Camera>();
+            // the world's camera leaves the models shown inside panels to the panels' own cameras
+            cameraObject.AddComponent<Camera>().cullingMask = ~LayerMask.GetMask("UI");
             cameraObject.transform.position = new Vector3(0, 20, 16);
             cameraObject.transform.LookAt(Vector3.Zero);
             PlayerFollowCamera_manager.PlaceRig(cameraObject);

@@ -16,12 +16,21 @@ public sealed class Camera : Component
     public float farClipPlane { get; set; } = 1000f;
     public Color backgroundColor { get; set; } = new(0.55f, 0.78f, 0.93f);
 
+    /// <summary>The layers this camera draws (bit n = layer n); all by default.</summary>
+    public int cullingMask { get; set; } = -1;
+
+    /// <summary>
+    /// When set, the camera draws into this picture (before the UI, background alpha kept) instead of the screen, and
+    /// its pixel size is the picture's.
+    /// </summary>
+    public RenderTexture? targetTexture { get; set; }
+
     protected override void OnEnable() => EngineContext.Current.cameras.Add(this);
     protected override void OnDisable() => EngineContext.Current.cameras.Remove(this);
 
-    /// <summary>Pixel size this camera renders to (the host's screen).</summary>
-    public float pixelWidth => EngineContext.Current.ScreenWidth;
-    public float pixelHeight => EngineContext.Current.ScreenHeight;
+    /// <summary>Pixel size this camera renders to (its target texture, else the host's screen).</summary>
+    public float pixelWidth => targetTexture?.width ?? EngineContext.Current.ScreenWidth;
+    public float pixelHeight => targetTexture?.height ?? EngineContext.Current.ScreenHeight;
     public float aspect => pixelHeight <= 0 ? 1f : pixelWidth / pixelHeight;
 
     public Vector3 WorldToScreenPoint(Vector3 world)

@@ -8,8 +8,10 @@ using RlMaterial = Raylib_cs.Material;
 namespace Meadowlot.Engine;
 
 /// <summary>
-/// Draws a host's frame into the raylib window: the 3D scene through <see cref="Camera.main"/> (opaque meshes, then
-/// text, sprites, billboards and see-through meshes from back to front, then debug lines), then the UI on top.
+/// Draws a host's frame into the raylib window: first every other camera that has a <see cref="Camera.targetTexture"/>
+/// into its texture, then the 3D scene through <see cref="Camera.main"/> (opaque meshes, then text, sprites, billboards
+/// and see-through meshes from back to front, then debug lines), then the UI on top. A camera draws only the objects
+/// of its <see cref="Camera.cullingMask"/>.
 /// Needs an open window. The frame stays open after <see cref="Render"/> so that a screenshot can read it;
 /// <see cref="Present"/> shows it (the next <see cref="Render"/> does so too). Meshes wholly out of the camera's view
 /// are skipped, and small round ones are drawn with fewer triangles (a software rasteriser pays for every vertex).
@@ -48,6 +50,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
     private Texture2D dot;
     private FontAtlas? fonts;
     private readonly List<Sprite> uploaded = new();
+    private readonly List<RenderTexture> targets = new();
     private readonly List<DrawItem> opaque = new();
     private readonly List<DrawItem> blended = new();
     private readonly List<Billboard> billboards = new();
@@ -56,6 +59,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
     private bool frameOpen;
     private bool disposed;
     private Vector3 camPos, camForward, camRight, camUp;
+    private int cullingMask = -1;
 
     private enum ItemKind { Mesh, Text, Sprite, Billboard }
 
@@ -146,6 +150,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
         Raylib.BeginDrawing();
         frameOpen = true;
         var camera = context.MainCamera;
+        DrawTargets(context, camera);
         Raylib.ClearBackground(ToRaylib((camera?.backgroundColor ?? DefaultBackground).WithAlpha(1f)));
         if (camera != null) DrawScene(context, camera);
 
@@ -215,8 +220,46 @@ public sealed unsafe class RaylibRenderer : IRenderer
         return t;
     }
 
+    /// <summary>The off-screen views: each enabled camera with a target texture draws into it; released targets are freed.</summary>
+    private void DrawTargets(EngineContext context, Camera? main)
+    {
+        for (var i = targets.Count - 1; i >= 0; i--)
+        {
+            if (!targets[i].released) continue;
+            FreeTarget(targets[i]);
+            targets.RemoveAt(i);
+        }
+        var cameras = context.cameras;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            var c = cameras[i];
+            if (c == main || c.targetTexture is not { released: false } target || !c.isActiveAndEnabled) continue;
+            if (target.nativeHandle is not RenderTexture2D rt)
+            {
+                rt = Raylib.LoadRenderTexture(target.width, target.height);
+                Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+                target.nativeHandle = rt;
+                target.sprite.nativeHandle = rt.Texture;
+                targets.Add(target);
+            }
+            Rlgl.DrawRenderBatchActive();
+            Raylib.BeginTextureMode(rt);
+            Raylib.ClearBackground(ToRaylib(c.backgroundColor));
+            DrawScene(context, c);
+            Raylib.EndTextureMode();
+        }
+    }
+
+    private static void FreeTarget(RenderTexture target)
+    {
+        if (target.nativeHandle is RenderTexture2D rt) Raylib.UnloadRenderTexture(rt);
+        target.nativeHandle = null;
+        target.sprite.nativeHandle = null;
+    }
+
     private void DrawScene(EngineContext context, Camera camera)
     {
+        cullingMask = camera.cullingMask;
         opaque.Clear();
         blended.Clear();
         billboards.Clear();
@@ -272,8 +315,9 @@ public sealed unsafe class RaylibRenderer : IRenderer
         FlushBatch();
         Rlgl.EnableDepthMask();
 
-        foreach (var line in context.DebugLines)
-            Raylib.DrawLine3D(line.from, line.to, ToRaylib(line.color));
+        if (camera.targetTexture == null)
+            foreach (var line in context.DebugLines)
+                Raylib.DrawLine3D(line.from, line.to, ToRaylib(line.color));
 
         Rlgl.DrawRenderBatchActive();
         batchPending = false;
@@ -286,6 +330,8 @@ public sealed unsafe class RaylibRenderer : IRenderer
 
     private void Classify(Renderer r)
     {
+        // a camera draws only the layers of its culling mask
+        if ((cullingMask & (1 << (r.gameObject.layer & 31))) == 0) return;
         switch (r)
         {
             case MeshRenderer m:
@@ -572,6 +618,9 @@ public sealed unsafe class RaylibRenderer : IRenderer
         Present();
         disposed = true;
         fonts?.Dispose();
+        // targets first: a target's sprite may also sit in the uploaded list
+        foreach (var t in targets) FreeTarget(t);
+        targets.Clear();
         foreach (var s in uploaded)
             if (s.nativeHandle is Texture2D t)
             {

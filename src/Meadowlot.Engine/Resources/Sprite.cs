@@ -24,5 +24,8 @@ public sealed class Sprite
     /// <summary>Renderer-owned handle (a texture); null until drawn in a window.</summary>
     public object? nativeHandle { get; set; }
 
+    /// <summary>True when the texture behind <see cref="nativeHandle"/> keeps its rows bottom first (a render target).</summary>
+    public bool bottomUp { get; internal set; }
+
     public override string ToString() => $"Sprite '{name}' {width}x{height}";
 }

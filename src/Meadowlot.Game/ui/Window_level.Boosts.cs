@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Meadowlot.Engine;
 
 namespace Meadowlot.Game.UI;
@@ -149,9 +150,43 @@ public partial class Window_level
         button.completeDelegate = _ => { };
     }
 
-    /// <summary>Opens the spin wheel and handles its replies. The game has no spin wheel yet: a tap only hides the button.</summary>
+    /// <summary>
+    /// Opens the spin wheel and handles its replies: 1 shows a rewarded advert and spins on success; 2 sends the won
+    /// coins from the avatar to the coin counter; 0 and 2 start the button's cool-down again (when there is a button:
+    /// the debug panel opens the wheel without one).
+    /// </summary>
     public void ShowPanel_wheel()
     {
+        var panel = AllUIManager.Instance.Modal<Panel_wheel>();
+        if (panel == null) return;
+        panel.Setup((index_button, userData) =>
+        {
+            switch (index_button)
+            {
+                case 2:
+                    Audio_manager.Play(AudioBoost, Camera.main?.transform, 1f);
+                    var from = Player.Instance != null ? Player.Instance.transform.position : Vector3.Zero;
+                    FX_coin_manager.Instance.FXInputCoin(userData is int coin ? coin : 0, from, 0, null, OnWheelCoinArrived, 0);
+                    wheel?.StartCD();
+                    break;
+                case 1:
+                    Publisher.ShowRewarded(success =>
+                    {
+                        if (success && panel.IsAlive) panel.StartWheel();
+                    });
+                    break;
+                case 0:
+                    wheel?.StartCD();
+                    break;
+            }
+        });
+    }
+
+    // a coin token of the prize reaches the counter: credit its share, and save once, at the last
+    private static void OnWheelCoinArrived(CoinShare share, bool isComplete)
+    {
+        Conf_man.Instance.Record.InputCoin(share.amount, false);
+        if (isComplete) Conf_man.Instance.SaveRecordList();
     }
 
     // ---- developer dialogs ----

@@ -110,4 +110,7 @@ public static class LogTexts
     public const string CropsRefreshShown = "显示【广告】成功";
     /// <summary>The crops-refresh offer's timer ended elsewhere: the avatar's region is kept pending (info).</summary>
     public const string CropsRefreshNotShown = "显示【广告】失败";
+
+    /// <summary>The spin wheel was asked to open with no prize in its table: it closes at once (error).</summary>
+    public const string WheelNoPrize = "转盘没有奖品，无法打开";
 }

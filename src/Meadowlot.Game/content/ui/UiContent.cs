@@ -33,5 +33,7 @@ public static class UiContent
         r.Register("UI/Panel_shop", ShopPanelLayout.BuildPanel);
         r.Register("UI/Panel_shop_item", ShopPanelLayout.BuildItem);
         r.Register("UI/Panel_shop_all", ShopPanelLayout.BuildAll);
+        r.Register("UI/Panel_wheel", WheelPanelLayout.BuildPanel);
+        r.Register("UI/Panel_wheel_item", WheelPanelLayout.BuildItem);
     }
 }
