@@ -85,9 +85,9 @@ public sealed class AbnormalEndTests : IDisposable
         var pidFile = Path.Combine(temp, "pid");
         var data = Path.Combine(temp, "data");
         var start = new ProcessStartInfo(VirtualScreen.XvfbRun!);
-        foreach (var a in new[] { "-a", "-s", VirtualScreen.ScreenArgs, "sh", "-c",
+        foreach (var a in VirtualScreen.ServerArgs().Concat(new[] { "sh", "-c",
                      $"\"$0\" \"$1\" --data-dir \"$2\" & echo $! > \"$3\"; wait $!",
-                     GameExecutable.DotnetHost, GameExecutable.Dll, data, pidFile })
+                     GameExecutable.DotnetHost, GameExecutable.Dll, data, pidFile }))
             start.ArgumentList.Add(a);
 
         var result = SignalOnceReady(start, data, "TERM", _ => int.Parse(File.ReadAllText(pidFile).Trim()));

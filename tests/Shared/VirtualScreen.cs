@@ -19,6 +19,18 @@ public sealed class VirtualScreen : IDisposable
 
     public static bool Required => Environment.GetEnvironmentVariable(RequiredVariable) == "1";
 
+    private static int nextServer = 100 + Environment.ProcessId % 200 * 20;
+
+    /// <summary>
+    /// xvfb-run's arguments for a free display. Each test process searches from a number of its own: two processes
+    /// asking "-a" at the same moment would otherwise both pick the same free number and one server fails to start.
+    /// </summary>
+    public static string[] ServerArgs()
+    {
+        var n = Interlocked.Add(ref nextServer, 1);
+        return new[] { "-a", "-n", n.ToString(System.Globalization.CultureInfo.InvariantCulture), "-s", ScreenArgs };
+    }
+
     // xvfb-run, or a failure saying that it is missing where the window tests are required
     private static string Xvfb => XvfbRun ?? throw new InvalidOperationException(
         $"xvfb-run is not installed (apt-get install xvfb xauth), and {RequiredVariable}=1 says the window tests must run");
@@ -40,7 +52,7 @@ public sealed class VirtualScreen : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "-a", "-s", ScreenArgs, "sh", "-c", "echo \"$DISPLAY|$XAUTHORITY\"; read _" }) start.ArgumentList.Add(a);
+        foreach (var a in ServerArgs().Concat(new[] { "sh", "-c", "echo \"$DISPLAY|$XAUTHORITY\"; read _" })) start.ArgumentList.Add(a);
         var p = Process.Start(start)!;
         p.ErrorDataReceived += (_, _) => { };
         p.BeginErrorReadLine();
@@ -53,7 +65,7 @@ public sealed class VirtualScreen : IDisposable
 
     /// <summary>Runs a program on its own virtual screen and waits for it (killed after <paramref name="timeout"/>).</summary>
     public static ProcessResult Run(string program, IEnumerable<string> args, TimeSpan timeout) =>
-        Start(Xvfb, new[] { "-a", "-s", ScreenArgs, program }.Concat(args), timeout, null);
+        Start(Xvfb, ServerArgs().Append(program).Concat(args), timeout, null);
 
     public static ProcessResult Start(string program, IEnumerable<string> args, TimeSpan timeout, IDictionary<string, string?>? env)
     {
