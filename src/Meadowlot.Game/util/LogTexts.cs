@@ -107,4 +107,7 @@ public static class LogTexts
     public const string CropsRefreshShown = "显示【广告】成功";
     /// <summary>The crops-refresh offer's timer ended elsewhere: the avatar's region is kept pending (info).</summary>
     public const string CropsRefreshNotShown = "显示【广告】失败";
+
+    /// <summary>A bonus pickup was dropped with an id the pickup table lacks; nothing drops (error).</summary>
+    public static string AddIncomeItemMissing(int id) => Format("额外收益 - 对象 配置中没有 id：{0}", id);
 }

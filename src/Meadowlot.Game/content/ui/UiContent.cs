@@ -25,5 +25,8 @@ public static class UiContent
         r.Register("UI/Panel_item_crops_refresh", ItemCropsLayout.BuildRefresh);
         r.Register("UI/Panel_item_crops_refresh_item", ItemCropsLayout.BuildRefreshItem);
         r.Register("UI/Panel_item_crops", ItemCropsLayout.BuildInfo);
+        r.Register("UI/Panel_additionalIncome", PickupPanelsLayout.BuildAdditionalIncome);
+        r.Register("UI/Panel_skill_renewal", PickupPanelsLayout.BuildSkillRenewal);
+        r.Register("UI/Panel_multiplier_new", PickupPanelsLayout.BuildMultiplierNew);
     }
 }
