@@ -13,7 +13,7 @@ namespace Meadowlot.Game.Content.UI;
 /// </summary>
 public static class PickupPanelsLayout
 {
-    private static readonly Vector2 CardSize = new(600, 640);
+    private static readonly Vector2 CardSize = new(600, 700);
     private static readonly Vector2 ButtonSize = new(360, 110);
     private static readonly Vector2 CancelSize = new(240, 80);
 
@@ -47,7 +47,7 @@ public static class PickupPanelsLayout
 
         var explain = UiKit.Label(card.transform, "Text_explain", "", UiKit.FontBody, Style.UiText);
         explain.lineSpacing = 1.15f;
-        UiKit.Place(explain.rectTransform, new Vector2(0.5f, 1f), new Vector2(CardSize.X - 80, 110), new Vector2(0, -285), new Vector2(0.5f, 1f));
+        UiKit.Place(explain.rectTransform, new Vector2(0.5f, 1f), new Vector2(CardSize.X - 80, 110), new Vector2(0, -280), new Vector2(0.5f, 1f));
 
         Buttons(card.transform);
         return root.gameObject;
@@ -73,8 +73,11 @@ public static class PickupPanelsLayout
         UiKit.Place(ribbon.rectTransform, new Vector2(0.5f, 1f), new Vector2(520, 100), new Vector2(0, -300), new Vector2(0.5f, 1f));
         Util_gameObject.GetChild(ribbon.transform, "Text_title")!.gameObject.GetComponent<Text>()!.fontSize = UiKit.FontTitle + 12;
 
-        var explain = UiKit.Label(main.transform, "Text_explain", Language.Text("multiplier_new_explain"), UiKit.FontBody, Style.UiTextLight);
-        UiKit.Place(explain.rectTransform, new Vector2(0.5f, 1f), new Vector2(620, 80), new Vector2(0, -420), new Vector2(0.5f, 1f));
+        // the line sits on a dark band of its own, so that it reads over any ground
+        var band = UiKit.Pill(main.transform, "Image_explain", new Vector2(600, 72), Style.UiText.WithAlpha(0.72f));
+        UiKit.Place(band.rectTransform, new Vector2(0.5f, 1f), new Vector2(600, 72), new Vector2(0, -424), new Vector2(0.5f, 1f));
+        var explain = UiKit.Label(band.transform, "Text_explain", Language.Text("multiplier_new_explain"), UiKit.FontBody, Style.UiTextLight);
+        UiKit.Stretch(explain.rectTransform, 8);
 
         var splash = root.gameObject.AddComponent<SplashAnimation>();
         splash.target = main;
