@@ -234,6 +234,24 @@ public sealed class BonusPickupTests : IDisposable
         Assert.True(pickup.block_trigger.gameObject.activeSelf);
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void Struck_critters_drop_pickups_at_themselves_once_enough_land_is_owned(int cellsShort, bool drops)
+    {
+        using var game = GameTestHost.WithHud();
+        game.Conf.GetMainById(0).unlock_crops_addIncome = game.Record.Block() + cellsShort;
+        var critter = new GameObject("Test_critter");
+        critter.transform.position = Farmer.transform.position + new Vector3(5, 0, 5);
+        for (var blow = 0; blow < 40; blow++) Map.Instance.CheckAdditionalIncome(critter.transform, 3);
+        var dropped = game.Host.Scene.rootObjects
+            .Where(o => o.IsAlive && o.name == "Block_item_crops_addIncome")
+            .Select(o => o.GetComponent<Block_item_crops_addIncome>()!).ToList();
+        Assert.Equal(drops, dropped.Count > 0);
+        Assert.All(dropped, p => Assert.Equal(critter.transform.position, p.transform.position));
+        Assert.Empty(game.Errors);
+    }
+
     [Fact]
     public void A_pickup_id_missing_from_the_table_is_named_in_the_log_and_drops_nothing()
     {
