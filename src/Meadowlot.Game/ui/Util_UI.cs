@@ -46,6 +46,20 @@ public static class Util_UI
     /// </summary>
     public static void PauseForPanel(bool open) => Time.timeScale = open ? 0f : 1f;
 
+    /// <summary>Hides the open fill-all card, if there is one, under a panel that covers it; returns it for <see cref="ShowPanel_item_trees"/>.</summary>
+    public static Panel_item_trees? HidePanel_item_trees()
+    {
+        var panel = AllUIManager.Instance.GetUI<Panel_item_trees>();
+        panel?.gameObject.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>Shows again a fill-all card hidden by <see cref="HidePanel_item_trees"/>, unless it was closed meanwhile.</summary>
+    public static void ShowPanel_item_trees(Panel_item_trees? panel)
+    {
+        if (panel is { IsAlive: true }) panel.gameObject.SetActive(true);
+    }
+
     /// <summary>
     /// Once the display is up: tells the player when start-up had to put an unreadable save aside (the details
     /// are in the log).

@@ -129,11 +129,29 @@ public partial class Window_level
         window_level_skill_item.Setup(player.point_UI, length, _ => OnSkillComplete(addIncome_id, isFirst), null);
     }
 
-    // the hammer's time is up: back to the axe (the multiplier stays as it is)
+    // the hammer's time is up: back to the axe (the multiplier stays as it is); a first run offers one renewal
     private void OnSkillComplete(int addIncome_id, bool isFirst)
     {
         Player.Instance?.WeaponAxe();
         window_level_skill_item = null;
+        if (!isFirst) return;
+        var panel = AllUIManager.Instance.Modal<Panel_skill_renewal>();
+        panel?.Setup(addIncome_id, index_button =>
+        {
+            switch (index_button)
+            {
+                case Ad_reply.Advert:
+                    Publisher.ShowRewarded(success =>
+                    {
+                        if (success) AddMultiplier_weaponHammer(addIncome_id, false);
+                        if (panel.IsAlive) panel.Remove();
+                    });
+                    break;
+                case Ad_reply.Free:
+                    AddMultiplier_weaponHammer(addIncome_id, false);
+                    break;
+            }
+        });
     }
 
     // ---- lucky wheel ----

@@ -113,4 +113,7 @@ public static class LogTexts
 
     /// <summary>The spin wheel was asked to open with no prize in its table: it closes at once (error).</summary>
     public const string WheelNoPrize = "转盘没有奖品，无法打开";
+
+    /// <summary>A bonus pickup was dropped with an id the pickup table lacks; nothing drops (error).</summary>
+    public static string AddIncomeItemMissing(int id) => Format("额外收益 - 对象 配置中没有 id：{0}", id);
 }

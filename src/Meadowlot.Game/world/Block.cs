@@ -94,24 +94,43 @@ public class Block : Component
     {
         Refresh(true);
         if (GetMultiplierWeaponDrop(data) is { } target)
-        {
-            // the pickup's Setup(position) places it once the bonus pickups land; until then the model stands there
-            var pickup = Util_gameObject.InstantiateResources<Transform>("Block/Block_item_crops_addIncome_multiplier_new");
-            if (pickup != null) pickup.position = Map.GetGridVector3(target);
-        }
+            Util_gameObject.InstantiateResources<Block_item_crops_addIncome_multiplier_new>("Block/Block_item_crops_addIncome_multiplier_new")
+                ?.Setup(Map.GetGridVector3(target));
+        if (GetHammerDrop(data) is { } hammer && FirstHammerItem() is { } item)
+            Util_gameObject.InstantiateResources<Block_item_crops_addIncome>("Block/Block_item_crops_addIncome")
+                ?.Setup(item.id, Map.GetGridVector3(hammer));
+    }
+
+    /// <summary>
+    /// The cell where buying <paramref name="bought"/> drops the first hammer, or null: "unlock_hammer_block" and
+    /// "hammer" of the main table's <c>unlock_multiplier_weapon</c>. Hammers otherwise come only from hammer blows, so
+    /// this is how a player gets the first one; either key missing means no drop.
+    /// </summary>
+    public static Conf_block.Grid? GetHammerDrop(Conf_block bought) => CellDrop(bought, "unlock_hammer_block", "hammer");
+
+    // the first hammer row of the pickup table, or null when it has none
+    private static Conf_addIncome_item? FirstHammerItem()
+    {
+        Conf_addIncome_item? first = null;
+        foreach (var item in Conf_man.Instance.GetAddIncomeItemTable().Values)
+            if (item.type == Conf_addIncome_item.Type.Block_weapon_hammer && (first == null || item.id < first.id)) first = item;
+        return first;
     }
 
     /// <summary>
     /// The cell where buying <paramref name="bought"/> drops the free weapon-multiplier pickup, or null. Either key
     /// missing from the main table means no pickup: a purchase must never fail on it.
     /// </summary>
-    public static Conf_block.Grid? GetMultiplierWeaponDrop(Conf_block bought)
+    public static Conf_block.Grid? GetMultiplierWeaponDrop(Conf_block bought) => CellDrop(bought, "unlock_block", "multiplier_weapon");
+
+    // the cell under key `drop` when `bought` is the cell under key `unlock` of unlock_multiplier_weapon, else null
+    private static Conf_block.Grid? CellDrop(Conf_block bought, string unlock, string drop)
     {
         var cells = Conf_man.Instance.GetMainById(0).unlock_multiplier_weapon;
         if (cells == null) return null;
-        if (!cells.TryGetValue("unlock_block", out var unlock) || unlock == null) return null;
-        if (!cells.TryGetValue("multiplier_weapon", out var target) || target == null) return null;
-        return Conf_block.Grid.EqualTo(unlock, bought.grid) ? target : null;
+        if (!cells.TryGetValue(unlock, out var unlockCell) || unlockCell == null) return null;
+        if (!cells.TryGetValue(drop, out var target) || target == null) return null;
+        return Conf_block.Grid.EqualTo(unlockCell, bought.grid) ? target : null;
     }
 
     /// <summary>A cell part of this game's own making ("Block/{name}"), with its component.</summary>

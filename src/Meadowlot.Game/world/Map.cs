@@ -329,6 +329,23 @@ public class Map : Component
         return max;
     }
 
+    // ---- bonus pickups ---------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// After a hammer blow on a critter: once enough land is bought, rolls the bonus group with the blow's damage and
+    /// drops the pickup it draws at the critter.
+    /// </summary>
+    public void CheckAdditionalIncome(Transform target, int damage_num)
+    {
+        if (Record.Block() < Conf_man.Instance.GetMainById(0).unlock_crops_addIncome) return;
+        Conf_man.Instance.GetAddIncomeGroupById(0).GetAddIncome(damage_num, (item, _) =>
+        {
+            if (item == null) return;
+            Util_gameObject.InstantiateResources<Block_item_crops_addIncome>("Block/Block_item_crops_addIncome")
+                ?.Setup(item.id, target.position);
+        });
+    }
+
     // ---- crops-refresh offer -------------------------------------------------------------------------------
 
     /// <summary>Starts the offer's timer anew: when it ends the avatar's region is offered a renewal of its crop fields.</summary>

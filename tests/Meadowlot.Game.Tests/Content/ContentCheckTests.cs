@@ -99,13 +99,25 @@ public class ContentCheckTests
         var levels = main["levels_shop"]!.Select(v => (long)v).ToList();
         if (levels.Count < 2 || levels.Count > 7 || levels[0] != 0 || levels.Sum() <= 0 || levels.Any(v => v < 0))
             problems.Add($"Main.levels_shop [{string.Join(", ", levels)}] needs 2 to 7 entries, the first 0, a positive sum");
-        foreach (var key in new[] { "unlock_block", "multiplier_weapon" })
+        foreach (var key in new[] { "unlock_block", "multiplier_weapon", "unlock_hammer_block", "hammer" })
         {
             var grid = main["unlock_multiplier_weapon"]?[key];
             if (grid is null)
                 problems.Add($"Main.unlock_multiplier_weapon lacks \"{key}\"");
             else if (map.At(grid) is null)
                 problems.Add($"Main.unlock_multiplier_weapon[\"{key}\"] {MapGrid.Name(MapGrid.Pos(grid))} is no cell of the map");
+        }
+        // bonus pickups drop from unlock_crops_addIncome owned cells on: a time reward needs the multiplier's widget by
+        // then, so its unlock cell (and the first hammer's) must come in the opening order before that many are owned
+        var owned = map.Cells().Count(c => (int)c["price"]! == 0);
+        var order = ((JArray)T.Map["order"]!).Select(MapGrid.Pos).ToList();
+        var dropsFrom = (int)main["unlock_crops_addIncome"]!;
+        foreach (var key in new[] { "unlock_block", "unlock_hammer_block" })
+        {
+            if (main["unlock_multiplier_weapon"]?[key] is not { } grid) continue;
+            var at = order.IndexOf(MapGrid.Pos(grid));
+            if (at < 0 || owned + at + 1 > dropsFrom)
+                problems.Add($"Main.unlock_multiplier_weapon[\"{key}\"] {MapGrid.Name(MapGrid.Pos(grid))} must be an opening-order cell bought before unlock_crops_addIncome ({dropsFrom}) cells are owned");
         }
         var max = (int)main["maxTime_multiplier_weapon"]!;
         foreach (var key in new[] { "free", "ad" })

@@ -179,14 +179,23 @@ public sealed class CellContentTests
         Buy(2, 1);   // the barn
         var pickup = Assert.Single(Pickups());
         Assert.Equal(WorldFixture.World(3, 2), pickup.transform.position);
-        Buy(2, 0);
+        Assert.NotNull(pickup.GetComponent<Block_item_crops_addIncome_multiplier_new>());
+        Assert.Empty(Hammers(game));
+        Buy(2, 0);   // the wheat field brings the first hammer, on the same road
         Assert.Single(Pickups());
+        var hammer = Assert.Single(Hammers(game)).GetComponent<Block_item_crops_addIncome>()!;
+        Assert.Equal(400, hammer.addIncome_id);
+        Assert.Equal(WorldFixture.World(3, 2), hammer.transform.position);
     }
+
+    private static IEnumerable<GameObject> Hammers(GameTestHost game) =>
+        game.Host.Scene.rootObjects.Where(o => o.IsAlive && o.name == "Block_item_crops_addIncome");
 
     [Theory]
     [InlineData("{}")]
     [InlineData("{\"unlock_block\": {\"x\": 3, \"y\": 4}}")]
     [InlineData("{\"multiplier_weapon\": {\"x\": 3, \"y\": 2}}")]
+    [InlineData("{\"unlock_hammer_block\": {\"x\": 3, \"y\": 4}}")]
     public void A_main_table_without_the_pickup_cells_still_lets_every_purchase_through_and_saves_it(string cells)
     {
         using var game = Start(t => t["Main"] = GameTestHost.EditRow0(t["Main"], m => m["unlock_multiplier_weapon"] = JObject.Parse(cells)));
@@ -194,5 +203,7 @@ public sealed class CellContentTests
         game.Host.Step(2);
         Assert.Equal((int)Data_block.State.Buy, JObject.Parse(game.StoredRecord)["maps"]!["0"]![3]![4]!.Value<int>());
         Assert.NotNull(Map.Instance.GetBlockBuy(new Conf_block.Grid(2, 2)));
+        Assert.Empty(Hammers(game));
+        Assert.Empty(game.Errors);
     }
 }

@@ -35,5 +35,8 @@ public static class UiContent
         r.Register("UI/Panel_shop_all", ShopPanelLayout.BuildAll);
         r.Register("UI/Panel_wheel", WheelPanelLayout.BuildPanel);
         r.Register("UI/Panel_wheel_item", WheelPanelLayout.BuildItem);
+        r.Register("UI/Panel_additionalIncome", PickupPanelsLayout.BuildAdditionalIncome);
+        r.Register("UI/Panel_skill_renewal", PickupPanelsLayout.BuildSkillRenewal);
+        r.Register("UI/Panel_multiplier_new", PickupPanelsLayout.BuildMultiplierNew);
     }
 }

@@ -81,15 +81,48 @@ public static class WorldContent
         r.Register("Block/Build_dock", () => Dock(BuildingModels.Dock()));
         r.Register("Block/Build_dock_island", () => Dock(BuildingModels.DockIsland()));
 
-        r.Register("Block/Pickup_coins", PickupModels.Coins);
-        r.Register("Block/Pickup_time", PickupModels.Hourglass);
-        r.Register("Block/Pickup_hammer", PickupModels.Hammer);
+        r.Register("Block/Pickup_coins", () => WithCapsule(PickupModels.Coins()));
+        r.Register("Block/Pickup_time", () => WithCapsule(PickupModels.Hourglass()));
+        r.Register("Block/Pickup_hammer", () => WithCapsule(PickupModels.Hammer()));
+        r.Register("Block/Block_item_crops_addIncome", BonusPickup);
         foreach (var size in PickupModels.PrizeNames)
         {
             var name = size;
             r.Register("Block/Prize_coins_" + name, () => PickupModels.Prize(name));
         }
-        r.Register("Block/Block_item_crops_addIncome_multiplier_new", PickupModels.MultiplierNew);
+        r.Register("Block/Block_item_crops_addIncome_multiplier_new", MultiplierPickup);
+    }
+
+    // ---- bonus pickups -------------------------------------------------------------------------------------
+
+    /// <summary>The side of the pickups' touch volume: a little wider than the model, so that a walk past takes it.</summary>
+    public const float PickupTriggerSide = 1.6f;
+
+    private static GameObject BonusPickup()
+    {
+        var root = PickupModels.BonusHolder();
+        root.AddComponent<Block_item_crops_addIncome>();
+        AddTrigger(root.transform, "Block_trigger", new Vector3(0, TriggerHeight / 2f, 0), new Vector3(PickupTriggerSide, TriggerHeight, PickupTriggerSide));
+        return root;
+    }
+
+    private static GameObject MultiplierPickup()
+    {
+        var root = PickupModels.MultiplierNew();
+        root.AddComponent<Block_item_crops_addIncome_multiplier_new>();
+        AddTrigger(root.transform, "Block_trigger", new Vector3(0, TriggerHeight / 2f, 0), new Vector3(PickupTriggerSide, TriggerHeight, PickupTriggerSide));
+        return root;
+    }
+
+    /// <summary>The capsule a pickup's model is known by: it takes no pushes (the touch volume beside it does the touching).</summary>
+    private static GameObject WithCapsule(GameObject model)
+    {
+        var capsule = model.AddComponent<CapsuleCollider>();
+        capsule.isTrigger = true;
+        capsule.radius = PickupModels.CapsuleRadius;
+        capsule.height = PickupModels.CapsuleHeight;
+        capsule.center = new Vector3(0, PickupModels.CapsuleHeight / 2f, 0);
+        return model;
     }
 
     // ---- cell parts ----------------------------------------------------------------------------------------
@@ -207,6 +240,8 @@ public static class WorldContent
         foreach (var obstacle in root.GetComponentsInChildren<ModelObstacle>(true))
         {
             var box = obstacle.gameObject.AddComponent<BoxCollider>();
+            // a dropped bonus pickup stops its hop on anything built
+            if (obstacle.gameObject.CompareTag("Untagged")) obstacle.gameObject.tag = "Build";
             box.center = obstacle.center;
             box.size = obstacle.size;
         }
