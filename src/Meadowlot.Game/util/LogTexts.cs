@@ -107,4 +107,6 @@ public static class LogTexts
     public const string CropsRefreshShown = "显示【广告】成功";
     /// <summary>The crops-refresh offer's timer ended elsewhere: the avatar's region is kept pending (info).</summary>
     public const string CropsRefreshNotShown = "显示【广告】失败";
+    /// <summary>The betting corner has more chests than prizes: the extra chest is put away (warning).</summary>
+    public static string BettingChestsBeyondPrizes(string chest, int prizes) => Format("宝箱数量超过奖励数量（{1}），已隐藏：{0}", chest, prizes);
 }

@@ -25,5 +25,7 @@ public static class UiContent
         r.Register("UI/Panel_item_crops_refresh", ItemCropsLayout.BuildRefresh);
         r.Register("UI/Panel_item_crops_refresh_item", ItemCropsLayout.BuildRefreshItem);
         r.Register("UI/Panel_item_crops", ItemCropsLayout.BuildInfo);
+        r.Register("UI/Panel_betting_chest", BettingChestLayout.BuildChest);
+        r.Register("UI/Panel_betting_chest_receive", BettingChestLayout.BuildReceive);
     }
 }
