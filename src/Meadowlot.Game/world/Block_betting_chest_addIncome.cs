@@ -12,7 +12,7 @@ public class Block_betting_chest_addIncome : Component
     /// <summary>How far in front of the avatar (towards the camera) the prize turns.</summary>
     private const float InFront = 1.3f;
 
-    private const float ModelHeight = 0.9f;
+    private const float ModelHeight = 1.35f;
 
     public Panel_betting_chest_receive? panel_betting_chest_receive;
 

@@ -16,7 +16,7 @@ public static class BettingChestLayout
     private static readonly Vector2 BubbleSize = new(460, 300);
     private static readonly Vector2 BubbleButton = new(300, 96);
     private const float Tail = 34;
-    private static readonly Vector2 ReceiveCard = new(560, 360);
+    private static readonly Vector2 ReceiveCard = new(560, 300);
     private static readonly Vector2 ReceiveButton = new(300, 100);
 
     public static GameObject BuildChest()
@@ -58,12 +58,12 @@ public static class BettingChestLayout
 
         var card = UiKit.RoundedPanel(root.transform, "Group_main", ReceiveCard);
         card.gameObject.AddComponent<All_Group>();
-        UiKit.Place(card.rectTransform, new Vector2(0.5f, 0f), ReceiveCard, new Vector2(0, 150), new Vector2(0.5f, 0f));
+        UiKit.Place(card.rectTransform, new Vector2(0.5f, 0f), ReceiveCard, new Vector2(0, 50), new Vector2(0.5f, 0f));
         UiKit.TitleBar(card.transform, "");
 
         var coin = UiKit.IconCountRow(card.transform, "Group_coin", Resources.LoadSprite("Sprites/icon_coin"), Color.white, "0", 64, UiKit.FontTitle + 8);
         coin.gameObject.AddComponent<All_Group>();
-        UiKit.Place(coin, new Vector2(0.5f, 0.5f), new Vector2(200, 72), new Vector2(0, 10));
+        UiKit.Place(coin, new Vector2(0.5f, 0.5f), new Vector2(200, 72), new Vector2(0, 20));
         Util_gameObject.GetChild(coin.transform, "Text_value")!.name = "Text_price";
 
         var ok = UiKit.PrimaryButton(card.transform, "Button_ok", "", ReceiveButton);
