@@ -45,7 +45,15 @@ public partial class Player
         FollowCamera.main?.SnapToTarget();
     }
 
-    public void SaveRecord() => Conf_man.Instance.Record.SetDataPlayer(new Data_player(transform));
+    /// <summary>
+    /// Where saves put the avatar while it is away from the map (in the betting corner, which a new start does not
+    /// rebuild), or null to save where it stands.
+    /// </summary>
+    public Vector3? awayPosition;
+
+    public void SaveRecord() => Conf_man.Instance.Record.SetDataPlayer(awayPosition is { } away
+        ? new Data_player(new Conf_block.Vector3(away))
+        : new Data_player(transform));
 
     /// <summary>Seconds between two saves of the avatar's place while it moves.</summary>
     private const float PositionSaveInterval = 1f;

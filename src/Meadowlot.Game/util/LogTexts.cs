@@ -108,6 +108,7 @@ public static class LogTexts
 
     /// <summary>The crops-refresh offer's timer ended with the avatar in a region that has crop fields: the offer opens (info).</summary>
     public const string CropsRefreshShown = "显示【广告】成功";
+
     /// <summary>The crops-refresh offer's timer ended elsewhere: the avatar's region is kept pending (info).</summary>
     public const string CropsRefreshNotShown = "显示【广告】失败";
 
@@ -116,4 +117,7 @@ public static class LogTexts
 
     /// <summary>A bonus pickup was dropped with an id the pickup table lacks; nothing drops (error).</summary>
     public static string AddIncomeItemMissing(int id) => Format("额外收益 - 对象 配置中没有 id：{0}", id);
+
+    /// <summary>The betting corner has more chests than prizes: the extra chest is put away (warning).</summary>
+    public static string BettingChestsBeyondPrizes(string chest, int prizes) => Format("宝箱数量超过奖励数量（{1}），已隐藏：{0}", chest, prizes);
 }

@@ -77,8 +77,7 @@ public class Block : Component
                 Util_gameObject.InstantiateResources<Block_item_crops>(item.resource_type, transform)?.Setup(data);
                 break;
             case Conf_item.Type.Aquatic:
-                // the pond's own component lays its building; until it exists the cell does
-                PlaceModel(CreateContent(item.resource_type), item.resource_build);
+                Util_gameObject.InstantiateResources<Block_item_pond>(item.resource_type, transform)?.Setup(data, isBuy);
                 break;
             case Conf_item.Type.Trees:
                 Util_gameObject.InstantiateResources<Block_item_trees>(item.resource_type, transform)?.Setup(data, isBuy);

@@ -287,6 +287,9 @@ public class Map : Component
     }
 
     /// <summary>Every dock of the map, by the region it serves, lowest first.</summary>
+    /// <summary>The first bought pond on the map, or null.</summary>
+    public Block_item_pond? GetBlockItemPond() => GetComponentInChildren<Block_item_pond>();
+
     public Block_ship[] GetBlockShips() =>
         // a stable sort: two docks of one region keep their hierarchy order
         GetComponentsInChildren<Block_ship>().OrderBy(dock => dock.id).ToArray();

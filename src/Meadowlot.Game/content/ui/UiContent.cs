@@ -38,5 +38,7 @@ public static class UiContent
         r.Register("UI/Panel_additionalIncome", PickupPanelsLayout.BuildAdditionalIncome);
         r.Register("UI/Panel_skill_renewal", PickupPanelsLayout.BuildSkillRenewal);
         r.Register("UI/Panel_multiplier_new", PickupPanelsLayout.BuildMultiplierNew);
+        r.Register("UI/Panel_betting_chest", BettingChestLayout.BuildChest);
+        r.Register("UI/Panel_betting_chest_receive", BettingChestLayout.BuildReceive);
     }
 }

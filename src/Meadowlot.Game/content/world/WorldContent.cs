@@ -63,7 +63,7 @@ public static class WorldContent
             r.Register("Block/Block_item_animals_" + name, () => WithObstacles(BuildingModels.AnimalPen(name)));
         }
         r.Register("Block/Block_item_pond", PondHolder);
-        r.Register("Block/Build_pond", () => WithObstacles(BuildingModels.Pond()));
+        BettingContent.Register(r);
         foreach (var kind in DecorModels.AmbientNames)
         {
             var name = kind;
@@ -179,6 +179,7 @@ public static class WorldContent
         var root = BuildingModels.PondHolder();
         var box = BuildingModels.PondTriggerBox;
         AddRelay(Util_gameObject.GetChild(root.transform, "Block_trigger")!, box.center, box.size);
+        root.AddComponent<Block_item_pond>();
         return root;
     }
 
