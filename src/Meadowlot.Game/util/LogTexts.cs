@@ -110,4 +110,6 @@ public static class LogTexts
     public const string CropsRefreshShown = "显示【广告】成功";
     /// <summary>The crops-refresh offer's timer ended elsewhere: the avatar's region is kept pending (info).</summary>
     public const string CropsRefreshNotShown = "显示【广告】失败";
+    /// <summary>An acquisition stand of a kind that has no bulk action was asked to act (error).</summary>
+    public const string Error = "错误";
 }

@@ -33,5 +33,6 @@ public static class UiContent
         r.Register("UI/Panel_shop", ShopPanelLayout.BuildPanel);
         r.Register("UI/Panel_shop_item", ShopPanelLayout.BuildItem);
         r.Register("UI/Panel_shop_all", ShopPanelLayout.BuildAll);
+        r.Register("UI/Panel_acquisition", AcquisitionPanelLayout.Build);
     }
 }
