@@ -179,7 +179,9 @@ public class Block_item_animals : Component
                     savingOffline = false;
                     count = (int)n;
                     savingOffline = saving;
-                    TimeDelay(away % refresh);
+                    // an absence of whole periods leaves no part of one: the next unit takes a full period, not none
+                    var rest = away % refresh;
+                    TimeDelay(rest == 0 ? refresh : rest);
                 }
                 else
                 {
