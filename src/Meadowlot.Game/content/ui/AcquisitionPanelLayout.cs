@@ -6,11 +6,14 @@ namespace Meadowlot.Game.Content.UI;
 /// <summary>
 /// "UI/Panel_acquisition": a cream bubble "Group_main" standing on the stand's point (pivot at its foot) with the
 /// stand's name "Text_title" on a ribbon, the message "Text_message", the free-or-advert group "Group_buttons_ad" and
-/// "Button_close" on its corner. Only the buttons take taps: the farmer keeps walking and steps off to close it.
+/// "Button_close" on its top-left corner. Only the buttons take taps: the farmer keeps walking and steps off to close it.
 /// </summary>
 public static class AcquisitionPanelLayout
 {
-    private static readonly Vector2 CardSize = new(420, 270);
+    private static readonly Vector2 CardSize = new(420, 300);
+
+    /// <summary>How far the title ribbon rises above the card.</summary>
+    public const float RibbonRise = 40;
     private static readonly Vector2 ButtonSize = new(280, 90);
 
     public static GameObject Build()
@@ -22,7 +25,7 @@ public static class AcquisitionPanelLayout
         UiKit.Place(card.rectTransform, new Vector2(0.5f, 0.5f), CardSize, Vector2.Zero, new Vector2(0.5f, 0f));
 
         var ribbon = UiKit.MakeImage(card.transform, "Group_title", UISprites.RoundedRect(18, Style.UiPrimary, 3, Style.UiPrimaryDark), Color.white);
-        UiKit.Place(ribbon.rectTransform, new Vector2(0.5f, 1f), new Vector2(260, 52), new Vector2(0, 14), new Vector2(0.5f, 0.5f));
+        UiKit.Place(ribbon.rectTransform, new Vector2(0.5f, 1f), new Vector2(260, 52), new Vector2(0, RibbonRise - 26), new Vector2(0.5f, 0.5f));
         UiKit.Stretch(UiKit.Label(ribbon.transform, "Text_title", "", UiKit.FontSmall + 6, Style.UiTextLight).rectTransform, 4);
 
         var message = UiKit.Label(card.transform, "Text_message", "", UiKit.FontBody, Style.UiText);
@@ -34,7 +37,9 @@ public static class AcquisitionPanelLayout
         UiKit.Place(Util_gameObject.GetChild(group.transform, "Image_free")!.gameObject.GetRectTransform(),
             new Vector2(1, 1), new Vector2(80, 80), new Vector2(10, 14), new Vector2(0.5f, 0.5f));
 
-        UiKit.CloseButton(card.transform, 60);
+        // on the left corner: the right one may sit under the display's boost widget
+        var close = UiKit.CloseButton(card.transform, 60);
+        UiKit.Place(close.GetRectTransform(), new Vector2(0, 1), new Vector2(60, 60), new Vector2(-14, 14), new Vector2(0.5f, 0.5f));
         root.gameObject.AddComponent<Panel_acquisition>();
         return root.gameObject;
     }
