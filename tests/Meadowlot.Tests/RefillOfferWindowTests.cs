@@ -97,7 +97,7 @@ public sealed class RefillOfferWindowTests : IDisposable
     }
 
     /// <summary>A first game, played headless, that ends owning every cell of the map.</summary>
-    private static void OwnEveryCell(string data)
+    internal static void OwnEveryCell(string data)
     {
         Directory.CreateDirectory(data);
         var store = new FilePreferenceStore(Path.Combine(data, "prefs.json"));

@@ -207,7 +207,7 @@ public partial class Data_record
             var free = cell.buildType == Conf_block.BuildType.Null ||
                        cell.buildType == Conf_block.BuildType.Item &&
                        Conf.GetItemById(cell.build_id).type == Conf_item.Type.Animals;
-            if (!free || taken.Contains(cell.grid)) continue;
+            if (!free || IndexOfGrid(taken, cell.grid) != -1) continue;
             candidates.Add(cell);
         }
         if (candidates.Count == 0) return null;
@@ -216,8 +216,33 @@ public partial class Data_record
         return chosen;
     }
 
-    public void OutputAnimalsItem(Conf_block block_animals, Conf_block.Grid grid) =>
-        GetAnimals_items(CheckRegionIdBlock(block_animals)).Remove(grid);
+    /// <summary>Frees the animal's cell, found by its coordinates.</summary>
+    public void OutputAnimalsItem(Conf_block block_animals, Conf_block.Grid grid)
+    {
+        var taken = GetAnimals_items(CheckRegionIdBlock(block_animals));
+        var index = IndexOfGrid(taken, grid);
+        if (index != -1) taken.RemoveAt(index);
+    }
+
+    /// <summary>
+    /// Takes the configured cell at <paramref name="grid"/> for one animal of the pen's region; false (taking nothing)
+    /// when it is another animal's already or no such cell is configured.
+    /// </summary>
+    public bool TakeAnimalsItem(Conf_block block_animals, Conf_block.Grid grid)
+    {
+        var taken = GetAnimals_items(CheckRegionIdBlock(block_animals));
+        var cell = grid.x < 0 || grid.y < 0 ? null : Map0.GetConf_block(grid.x, grid.y);
+        if (cell == null || IndexOfGrid(taken, grid) != -1) return false;
+        taken.Add(cell.grid);
+        return true;
+    }
+
+    private static int IndexOfGrid(List<Conf_block.Grid> grids, Conf_block.Grid grid)
+    {
+        for (var i = 0; i < grids.Count; i++)
+            if (Conf_block.Grid.EqualTo(grids[i], grid)) return i;
+        return -1;
+    }
 
     public List<Conf_block.Grid> GetAnimals_items(int region_id)
     {

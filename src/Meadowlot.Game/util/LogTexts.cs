@@ -120,4 +120,7 @@ public static class LogTexts
 
     /// <summary>The betting corner has more chests than prizes: the extra chest is put away (warning).</summary>
     public static string BettingChestsBeyondPrizes(string chest, int prizes) => Format("宝箱数量超过奖励数量（{1}），已隐藏：{0}", chest, prizes);
+
+    /// <summary>An acquisition stand of a kind that has no bulk action was asked to act (error).</summary>
+    public const string Error = "错误";
 }

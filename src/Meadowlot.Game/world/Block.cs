@@ -49,8 +49,7 @@ public class Block : Component
                 ground = false;
                 break;
             case Conf_block.BuildType.Acquisition:
-                // the stand gets its component with its own block; until then the cell lays its model
-                PlaceModel(CreateContent("Block/Block_acquisition"), conf.GetAcquisitionById(data.build_id).resource);
+                Util_gameObject.InstantiateResources<Block_acquisition>("Block/Block_acquisition", transform)?.Setup(data);
                 break;
             case Conf_block.BuildType.Ship:
                 Util_gameObject.InstantiateResources<Block_ship>("Block/Block_ship", transform)?.Setup(data);
@@ -83,7 +82,7 @@ public class Block : Component
                 Util_gameObject.InstantiateResources<Block_item_trees>(item.resource_type, transform)?.Setup(data, isBuy);
                 break;
             case Conf_item.Type.Animals:
-                CreateContent(item.resource_type);
+                Util_gameObject.InstantiateResources<Block_item_animals>(item.resource_type, transform)?.Setup(data, isBuy);
                 break;
         }
     }

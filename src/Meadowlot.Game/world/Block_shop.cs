@@ -294,16 +294,24 @@ public class Block_shop : Component
     }
 
     // a coin token of a kind's burst reaches the display, tagged with the item it was paid for
-    private static void OnCoinArrived(CoinShare share, bool isComplete)
+    internal static void OnCoinArrived(CoinShare share, bool isComplete)
     {
         if (share.userData is not int item_id) return;
         Record.InputCoin(share.amount * Record.GetItemLevelPrice(item_id), false);
         if (isComplete) Conf_man.Instance.SaveRecordList();
     }
 
-    /// <summary>The acquisition stand's sell-all; what it does with its list is still open, so it sells nothing.</summary>
-    public static void SellItemAll()
+    /// <summary>
+    /// What a sell-everything sells: [item id, count] for every item held, in the reverse of the record's order. The
+    /// caller sells it; no shop's sale list, counter or rocket is touched.
+    /// </summary>
+    public static List<int[]> SellItemAll()
     {
+        var list = new List<int[]>();
+        foreach (var (item_id, count) in Record.Items())
+            if (count > 0) list.Add([item_id, count]);
+        list.Reverse();
+        return list;
     }
 
     // ---- level ----------------------------------------------------------------------------------------------------

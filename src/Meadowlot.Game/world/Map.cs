@@ -32,6 +32,14 @@ public class Map : Component
     public List<GetBlockItemTrees_data> block_item_trees = new();
     public int block_item_trees_index;
 
+    /// <summary>The pens of the running collect-all-animals batch, and the next pen.</summary>
+    public List<Block_item_animals> block_item_animals = new();
+    public int block_item_animals_index;
+
+    /// <summary>The barns of the running empty-all-barns batch, and the next barn.</summary>
+    public List<Block_barn> block_barns = new();
+    public int block_barns_index;
+
     /// <summary>The timer of the crops-refresh offer, or null.</summary>
     public Time_delay? time_delay;
 
@@ -277,13 +285,78 @@ public class Map : Component
         // a step left over from an earlier batch works on the current one, and past its end does nothing
         if (index < 0 || index >= block_item_trees.Count) return;
         var group = block_item_trees[index];
+        // what the plots hold now is what is taken: units grown since the batch began are credited too
+        group.item_count = 0;
         foreach (var plot in group.block_item_trees)
-            if (plot.IsAlive) plot.GetAll();
+        {
+            if (!plot.IsAlive) continue;
+            group.item_count += plot.count;
+            plot.GetAll();
+        }
         var target = Player.Instance?.transform.position ?? transform.position;
         FX_coin_manager.Instance.FXInputItem(group.item_id, group.item_count, target, true, 0, false, true);
         block_item_trees_index++;
         if (block_item_trees_index < block_item_trees.Count)
             _ = new Time_delay(0.25f, () => GetBlockItemTree(block_item_trees_index));
+    }
+
+    /// <summary>True when some pen has its animal out and units to take.</summary>
+    public bool IsHaveBlockItemAnimals()
+    {
+        foreach (var pen in GetComponentsInChildren<Block_item_animals>())
+            if (pen.CanGetAll()) return true;
+        return false;
+    }
+
+    /// <summary>True when some barn holds stock.</summary>
+    public bool IsHaveBlockBarns()
+    {
+        foreach (var barn in GetComponentsInChildren<Block_barn>())
+            if (barn.CanGetAll()) return true;
+        return false;
+    }
+
+    // ---- collect all animals, empty all barns ------------------------------------------------------------
+
+    /// <summary>Collects every pen that can be collected, one pen every 0.25 s.</summary>
+    public void GetBlockItemAnimals()
+    {
+        block_item_animals = new List<Block_item_animals>();
+        block_item_animals_index = 0;
+        foreach (var pen in GetComponentsInChildren<Block_item_animals>())
+            if (pen.CanGetAll()) block_item_animals.Add(pen);
+        if (block_item_animals.Count > 0) GetBlockItemAnimal(block_item_animals_index);
+    }
+
+    public void GetBlockItemAnimal(int index)
+    {
+        // a step left over from an earlier batch works on the current one, and past its end does nothing
+        if (index < 0 || index >= block_item_animals.Count) return;
+        var pen = block_item_animals[index];
+        if (pen.IsAlive && pen.CanGetAll()) pen.GetAll();
+        block_item_animals_index++;
+        if (block_item_animals_index < block_item_animals.Count)
+            _ = new Time_delay(0.25f, () => GetBlockItemAnimal(block_item_animals_index));
+    }
+
+    /// <summary>Empties every barn that holds stock to the farmer, one barn every 0.75 s.</summary>
+    public void SellBlockBarns()
+    {
+        block_barns = new List<Block_barn>();
+        block_barns_index = 0;
+        foreach (var barn in GetComponentsInChildren<Block_barn>())
+            if (barn.CanGetAll()) block_barns.Add(barn);
+        if (block_barns.Count > 0) SellBlockBarn(block_barns_index);
+    }
+
+    public void SellBlockBarn(int index)
+    {
+        if (index < 0 || index >= block_barns.Count) return;
+        var barn = block_barns[index];
+        if (barn.IsAlive) barn.SellAll();
+        block_barns_index++;
+        if (block_barns_index < block_barns.Count)
+            _ = new Time_delay(0.75f, () => SellBlockBarn(block_barns_index));
     }
 
     /// <summary>Every dock of the map, by the region it serves, lowest first.</summary>

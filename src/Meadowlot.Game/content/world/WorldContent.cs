@@ -60,7 +60,7 @@ public static class WorldContent
         foreach (var animal in BuildingModels.AnimalNames)
         {
             var name = animal;
-            r.Register("Block/Block_item_animals_" + name, () => WithObstacles(BuildingModels.AnimalPen(name)));
+            r.Register("Block/Block_item_animals_" + name, () => AnimalPen(name));
         }
         r.Register("Block/Block_item_pond", PondHolder);
         BettingContent.Register(r);
@@ -75,7 +75,7 @@ public static class WorldContent
         for (var kind = 0; kind < 4; kind++)
         {
             var k = kind;
-            r.Register(string.Format(CultureInfo.InvariantCulture, "Block/Build_acquisition_{0}", k), () => WithObstacles(BuildingModels.Acquisition(k)));
+            r.Register(string.Format(CultureInfo.InvariantCulture, "Block/Build_acquisition_{0}", k), () => AcquisitionModel(k));
         }
         r.Register("Block/Block_ship", ShipHolder);
         r.Register("Block/Build_dock", () => Dock(BuildingModels.Dock()));
@@ -211,6 +211,31 @@ public static class WorldContent
     {
         var root = BuildingModels.AcquisitionHolder();
         AddTrigger(root.transform, "Block_trigger", AcquisitionTrigger.center, AcquisitionTrigger.size);
+        root.AddComponent<Block_acquisition>();
+        return root;
+    }
+
+    /// <summary>A stand's model: its keeper "NPC" waves on cue and breathes while waiting.</summary>
+    private static GameObject AcquisitionModel(int kind)
+    {
+        var root = WithObstacles(BuildingModels.Acquisition(kind));
+        var keeper = Util_gameObject.GetChild(root.transform, "NPC")!.gameObject;
+        keeper.AddComponent<Animator>().runtimeController = KeeperAnimation.Controller;
+        keeper.AddComponent<Build_NPC>();
+        return root;
+    }
+
+    /// <summary>The animal's touch volume, round its body: touching it is a hit.</summary>
+    public static readonly ModelBox AnimalTouch = new(new Vector3(0, 0.7f, 0), new Vector3(1.6f, 1.4f, 1.9f));
+
+    private static GameObject AnimalPen(string name)
+    {
+        var root = WithObstacles(BuildingModels.AnimalPen(name));
+        root.AddComponent<Block_item_animals>();
+        var animal = Util_gameObject.GetChild(root.transform, char.ToUpperInvariant(name[0]) + name[1..])!.gameObject;
+        PenAnimalAnimation.Animate(animal);
+        AddTrigger(animal.transform, "Block_trigger", AnimalTouch.center, AnimalTouch.size);
+        animal.AddComponent<Block_item_animals_item>();
         return root;
     }
 
