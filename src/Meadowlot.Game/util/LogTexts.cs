@@ -110,4 +110,7 @@ public static class LogTexts
     public const string CropsRefreshShown = "显示【广告】成功";
     /// <summary>The crops-refresh offer's timer ended elsewhere: the avatar's region is kept pending (info).</summary>
     public const string CropsRefreshNotShown = "显示【广告】失败";
+
+    /// <summary>A speech bubble was set up without any line to show; it stays hidden (error).</summary>
+    public const string BubbleWithoutLines = "气泡没有对话内容";
 }

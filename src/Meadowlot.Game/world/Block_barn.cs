@@ -151,7 +151,8 @@ public class Block_barn : Component
                     break;
             }
         }
-        else if (collider.CompareTag("Worker") && triggerType == Block_trigger.TriggerType.Enter)
+        // a worker that turned back while inside, or stopped just at the door, unloads on its stay contact
+        else if (collider.CompareTag("Worker") && triggerType != Block_trigger.TriggerType.Exit)
         {
             var worker = collider.gameObject.GetComponent<Worker>() ?? Util_gameObject.FindUpParent<Worker>(collider.transform);
             if (worker != null) WorkerEnterTrigger(worker);
