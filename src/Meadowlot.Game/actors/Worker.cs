@@ -341,6 +341,8 @@ public class Worker : Component
     {
         var agent = navMeshAgent;
         MoveInput(agent != null && agent.enabled ? agent.velocity.Length() : 0f);
+        // not hired yet: nothing to rest from and no bubble
+        if (conf_worker == null) return;
         var player = Player.Instance;
         var show = player != null && _state == State.BarnFull
             && Vector3.Distance(transform.position, player.transform.position) < showPanelDistance;

@@ -117,6 +117,7 @@ public sealed class WorkerPartsTests
         game.RunSeconds(0.5f);
         Assert.False(fx.slashFx.gameObject.activeSelf);
         Assert.False(fx.hitFX.gameObject.activeSelf);
+        Assert.Empty(game.Errors);
     }
 
     [Fact]
