@@ -17,6 +17,7 @@ public static class Program
         new FrameLoopScenario(),
         new PreferenceFlushScenario(),
         new EconomyLoopScenario(),
+        new BarnWorkersScenario(),
         new DrawnFrameScenario(),
         new MapScaleScenario(),
     ];

@@ -68,6 +68,8 @@ public static class GameSetup
         foreach (var (name, layer) in Layers) LayerMask.Define(name, layer);
         // knocked-off tree pieces never touch the avatar
         ctx.Physics.IgnoreLayerCollision(LayerMask.NameToLayer("Tree_item"), LayerMask.NameToLayer("Player"));
+        // the avatar walks through the farmhands standing in the barn's door
+        ctx.Physics.IgnoreLayerCollision(LayerMask.NameToLayer("Worker"), LayerMask.NameToLayer("Player"));
         // floors, pieces and walking actors do not block a path
         ctx.Physics.Navigation.blockingLayers =
             ~LayerMask.GetMask("Ignore Raycast", "UI", "Ground", "Water", "Tree_item", "Player", "Enemy", "Worker");

@@ -123,4 +123,7 @@ public static class LogTexts
 
     /// <summary>An acquisition stand of a kind that has no bulk action was asked to act (error).</summary>
     public const string Error = "错误";
+
+    /// <summary>A speech bubble was set up without any line to show; it stays hidden (error).</summary>
+    public const string BubbleWithoutLines = "气泡没有对话内容";
 }

@@ -5,8 +5,8 @@ using Worker = Brumvik.Internal.Worker;
 namespace Meadowlot.Game.World;
 
 /// <summary>
-/// A bought barn: one worker per hired slot of its row, standing at the door, which unload their produce into the
-/// barn's store (capped by the barn level's capacity). The avatar walking in takes everything stored; the upgrade
+/// A bought barn: one worker per hired slot of its row, placed at the door, which bring their produce back there and
+/// unload it into the barn's store (capped by the barn level's capacity). The avatar walking in takes everything stored; the upgrade
 /// panel opens at once on an empty barn and 4 s after taking the stores otherwise. Near the barn a bubble shows the
 /// stores. While the game is paused or closed every hired worker keeps producing, one item per 3 s away.
 /// </summary>
@@ -151,7 +151,8 @@ public class Block_barn : Component
                     break;
             }
         }
-        else if (collider.CompareTag("Worker") && triggerType == Block_trigger.TriggerType.Enter)
+        // a worker that turned back while inside, or stopped just at the door, unloads on its stay contact
+        else if (collider.CompareTag("Worker") && triggerType != Block_trigger.TriggerType.Exit)
         {
             var worker = collider.gameObject.GetComponent<Worker>() ?? Util_gameObject.FindUpParent<Worker>(collider.transform);
             if (worker != null) WorkerEnterTrigger(worker);

@@ -22,23 +22,60 @@ public static class ActorContent
         r.Register("Weapon/Weapon_hammer_boost", () => Hammer(ActorModels.HammerBoost()));
         r.Register("FX/FX_weapon_multiplier_0", WeaponMultiplier);
         r.Register("Worker/Worker_0", Worker);
+        r.Register("Worker/Worker_backpack", Backpack);
     }
 
     /// <summary>
-    /// A barn worker: the figure, tagged "Worker" on its own layer, with a body that only senses (it does not stand
-    /// in the avatar's way at the barn's door).
+    /// A barn worker: the figure, tagged "Worker" on its own layer with a solid body (the avatar walks through it), a
+    /// navigation agent that stops close enough to stand inside the barn's door, eyes at head height that look for
+    /// critters, its chop and rest clips, the slash flashes that switch themselves off and the pile on its back.
     /// </summary>
     private static GameObject Worker()
     {
         var root = ActorModels.Worker();
         root.tag = "Worker";
         root.layer = LayerMask.NameToLayer("Worker");
+        var t = root.transform;
         var body = root.AddComponent<CapsuleCollider>();
-        body.isTrigger = true;
         body.center = new Vector3(0, 0.9f, 0);
         body.radius = 0.4f;
         body.height = 1.8f;
+
+        var agent = root.AddComponent<NavMeshAgent>();
+        agent.radius = 0.35f;
+        agent.angularSpeed = 720f;
+        agent.acceleration = 20f;
+        agent.stoppingDistance = WorkerStoppingDistance;
+
+        var sight = root.AddComponent<CanSeeObject>();
+        sight.positionOffset = new Vector3(0, 1.4f, 0);
+        sight.targetOffset = new Vector3(0, 0.5f, 0);
+        sight.objectLayerMask = LayerMask.GetMask("Enemy");
+        sight.ignoreLayerMask = LayerMask.GetMask("Worker", "Player", "Ground", "Tree_item", "Ignore Raycast", "UI");
+
+        var animator = root.AddComponent<Animator>();
+        animator.runtimeController = WorkerAnimation.Controller;
+
+        var fx = t.FindDeep("FX_axe_attack")!.gameObject;
+        foreach (var flash in new[] { "slash_heavy_Blue", "hitFX_medium_Blue" })
+            fx.transform.FindDeep(flash)!.gameObject.AddComponent<ActiveMe>().deathTimer = FlashSeconds;
+        fx.AddComponent<FX_axe_attack>();
+        t.FindDeep("Worker_backpack")!.gameObject.AddComponent<Worker_backpack>();
+
         root.AddComponent<Brumvik.Internal.Worker>();
+        return root;
+    }
+
+    /// <summary>How close a worker's agent comes to its goal: well inside the barn's door volume.</summary>
+    public const float WorkerStoppingDistance = 0.3f;
+
+    /// <summary>Seconds a slash or hit flash stays.</summary>
+    public const float FlashSeconds = 0.25f;
+
+    private static GameObject Backpack()
+    {
+        var root = ActorModels.Backpack();
+        root.AddComponent<Worker_backpack>();
         return root;
     }
 

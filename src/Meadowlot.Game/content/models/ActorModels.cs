@@ -212,7 +212,9 @@ public static class ActorModels
     public static GameObject Backpack()
     {
         var root = new GameObject("Worker_backpack");
-        Point(root.transform, "Gropu_main", Vector3.Zero);
+        // the pack follows its bone laid on its side (−90° about its forward axis): the pile stands up again behind the back
+        var group = Point(root.transform, "Gropu_main", new Vector3(-0.1f, 0, -0.45f)).transform;
+        group.localEulerAngles = new Vector3(0, 0, 90f);
         return root;
     }
 

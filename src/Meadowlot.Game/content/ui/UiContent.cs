@@ -26,6 +26,7 @@ public static class UiContent
         r.Register("UI/Panel_item_crops_refresh_item", ItemCropsLayout.BuildRefreshItem);
         r.Register("UI/Panel_item_crops", ItemCropsLayout.BuildInfo);
         r.Register("UI/Panel_barn", BarnPanelLayout.BuildPanel);
+        r.Register("UI/Panel_barn_worker", BarnWorkerBubbleLayout.Build);
         r.Register("UI/Panel_barn_item", BarnPanelLayout.BuildItem);
         r.Register("UI/Panel_barn_level", BarnLevelLayout.BuildPanel);
         r.Register("UI/Panel_barn_level_item", BarnLevelLayout.BuildItem);

@@ -195,7 +195,7 @@ public static class WorldContent
     /// The barn's door relay stands on the ground at the left of the doorway, inside its volume: hired workers are
     /// placed there and walk there to unload, clear of the avatar walking in.
     /// </summary>
-    public static readonly Vector3 BarnDoorSpot = new(-1.3f, 0, -2.0f);
+    public static readonly Vector3 BarnDoorSpot = new(-1.05f, 0, -2.0f);
 
     private static GameObject Barn()
     {
