@@ -28,6 +28,9 @@ public class Main : Component
     /// </summary>
     public bool isDebug = true;
 
+    /// <summary>Turns the main table's developer flag on for this run only (the command line's developer option).</summary>
+    public bool forceDebug;
+
     public static Main Instance => instance ?? throw new InvalidOperationException("There is no Main in the scene.");
 
     /// <summary>The live instance, or null when there is none.</summary>
@@ -64,7 +67,9 @@ public class Main : Component
             GameAnalytics_manager.Instance.Setup();
 
             step = "Conf_main.isDebug";
-            isDebug = conf.GetMainById(0).isDebug;
+            var mainRow = conf.GetMainById(0);
+            if (forceDebug) mainRow.isDebug = true;
+            isDebug = mainRow.isDebug;
 
             step = "games_number";
             conf.Record.CountGame();
