@@ -39,11 +39,11 @@ public static class DebugPanelLayout
 
     private static readonly (string name, string label, bool on)[] Switches =
     [
-        ("Toggle_0", "debug_toggle_0", true), ("Toggle_1", "debug_toggle_1", true), ("Toggle_2", "debug_toggle_2", true),
+        ("Toggle_1", "debug_toggle_1", true), ("Toggle_2", "debug_toggle_2", true),
         ("Toggle_3", "debug_toggle_3", false), ("Toggle_4", "debug_toggle_4", false),
         ("Toggle_ui_0", "debug_toggle_ui_0", true), ("Toggle_ui_1", "debug_toggle_ui_1", true), ("Toggle_ui_2", "debug_toggle_ui_2", true),
         ("Toggle_panel_0", "debug_toggle_panel_0", true), ("Toggle_panel_1", "debug_toggle_panel_1", true),
-        ("Toggle_panel_2", "debug_toggle_panel_2", true),
+        ("Toggle_panel_2", "debug_toggle_panel_2", true), ("Toggle_0", "debug_toggle_0", true),
     ];
 
     public static GameObject Build()
@@ -58,7 +58,7 @@ public static class DebugPanelLayout
         sheet.rectTransform.offsetMax = new Vector2(-Inset, -(Inset + 40));
         sheet.gameObject.AddComponent<All_Group>();
         UiKit.TitleBar(sheet.transform, Language.Text("debug_title"));
-        UiKit.CloseButton(sheet.transform).GetRectTransform().anchoredPosition = new Vector2(-10, -10);
+        UiKit.CloseButton(sheet.transform).GetRectTransform().anchoredPosition = new Vector2(-46, -46);
 
         var width = 750 - 2 * Inset - 2 * Pad;
         var y = -70f;
@@ -124,15 +124,14 @@ public static class DebugPanelLayout
         toggle.SetIsOnWithoutNotify(on);
     }
 
-    /// <summary>A caption over a white box showing the chosen option ("Label") with a small arrow.</summary>
+    /// <summary>A white box showing the chosen option ("Label") with a small arrow, its caption above it (hidden with it).</summary>
     private static void Choice(Transform sheet, string name, string label, string[] options, int column, float cellWidth, float top)
     {
-        var group = UiKit.Rect(sheet, "Group_" + name);
-        UiKit.Place(group, new Vector2(0, 1), new Vector2(cellWidth, 100), new Vector2(Pad + column * (cellWidth + 12), top), new Vector2(0, 1));
-        var caption = UiKit.Label(group.transform, "Text_" + name, Language.Text(label), UiKit.FontSmall - 2, Style.UiText, TextAnchor.MiddleLeft);
-        UiKit.Place(caption.rectTransform, new Vector2(0, 1), new Vector2(cellWidth, 32), Vector2.Zero, new Vector2(0, 1));
-        var box = UiKit.MakeImage(group.transform, name, UISprites.RoundedRect(10, Box, 3, Style.UiPanelEdge), Color.white, raycast: true);
-        UiKit.Place(box.rectTransform, new Vector2(0, 1), new Vector2(cellWidth, 56), new Vector2(0, -36), new Vector2(0, 1));
+        var box = UiKit.MakeImage(sheet, name, UISprites.RoundedRect(10, Box, 3, Style.UiPanelEdge), Color.white, raycast: true);
+        UiKit.Place(box.rectTransform, new Vector2(0, 1), new Vector2(cellWidth, 56),
+            new Vector2(Pad + column * (cellWidth + 12), top - 36), new Vector2(0, 1));
+        var caption = UiKit.Label(box.transform, "Text_" + name, Language.Text(label), UiKit.FontSmall - 2, Style.UiText, TextAnchor.MiddleLeft);
+        UiKit.Place(caption.rectTransform, new Vector2(0, 1), new Vector2(cellWidth, 32), new Vector2(0, 36), new Vector2(0, 1));
         var shown = UiKit.Label(box.transform, "Label", "", UiKit.FontSmall - 2, Style.UiText, TextAnchor.MiddleLeft);
         UiKit.Stretch(shown.rectTransform, 8).offsetMin = new Vector2(14, 8);
         var arrow = UiKit.Label(box.transform, "Arrow", "v", UiKit.FontSmall - 2, Style.UiMuted);
