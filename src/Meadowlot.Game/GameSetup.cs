@@ -30,6 +30,8 @@ public static class GameSetup
             cameraObject.transform.position = new Vector3(0, 20, 16);
             cameraObject.transform.LookAt(Vector3.Zero);
             PlayerFollowCamera_manager.PlaceRig(cameraObject);
+            // off until the developer hands the view to the mouse
+            CameraDrag.AddTo(cameraObject);
 
             var mainObject = new GameObject("Main");
             var main = mainObject.AddComponent<Main>();

@@ -173,19 +173,21 @@ public class Main : Component
         if (mouse) Player_manager.Instance.gameObject.SetActive(false);
     }
 
-    /// <summary>Developer: Character drives the avatar, Mouse hands the camera to dragging.</summary>
+    /// <summary>Developer: Character drives the avatar, Mouse turns its controls off and hands the view to dragging.</summary>
     public void SwitchOperateType(Data_debug.OperateType operateType)
     {
+        var drag = Camera.main?.GetComponent<CameraDrag>();
         switch (operateType)
         {
             case Data_debug.OperateType.Character:
                 Player_manager.Instance.gameObject.SetActive(true);
+                if (drag != null) drag.enabled = false;
                 break;
             case Data_debug.OperateType.Mouse:
                 Player_manager.Instance.gameObject.SetActive(false);
+                if (drag != null) drag.enabled = true;
                 break;
         }
-        // the main camera's drag component, the other way round: added when the camera drag lands.
     }
 
     protected override void OnApplicationPause(bool pause)

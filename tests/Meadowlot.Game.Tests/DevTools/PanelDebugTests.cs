@@ -170,6 +170,26 @@ public sealed class PanelDebugTests
     }
 
     [Fact]
+    public void The_operate_switch_hands_the_view_to_the_mouse_drag_and_back_and_is_stored()
+    {
+        using var game = GameTestHost.WithDebug();
+        var toggle = Open(game).Toggles["Toggle_2"];
+        var drag = Camera.main!.GetComponent<CameraDrag>()!;
+        Assert.False(drag.enabled);
+
+        toggle.isOn = false;
+        Assert.Equal(Data_debug.OperateType.Mouse, game.Record.GetDataDebug_operateType());
+        Assert.Contains("\"operateType\":1", game.StoredRecord);
+        Assert.False(Player_manager.Instance.gameObject.activeSelf);
+        Assert.True(drag.enabled);
+
+        toggle.isOn = true;
+        Assert.Equal(Data_debug.OperateType.Character, game.Record.GetDataDebug_operateType());
+        Assert.True(Player_manager.Instance.gameObject.activeSelf);
+        Assert.False(drag.enabled);
+    }
+
+    [Fact]
     public void The_banner_switch_on_off_on_makes_a_new_banner()
     {
         using var game = GameTestHost.WithDebug();
