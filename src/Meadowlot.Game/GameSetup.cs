@@ -9,8 +9,9 @@ public static class GameSetup
     /// <summary>
     /// Builds the scene; the start-up runs on the first frame. <paramref name="mainIsDebug"/> is the scene's developer
     /// flag: false (players) reads the tables from the packaged "Config/" resources, true from the data files.
+    /// <paramref name="forceDebug"/> turns the main table's developer flag on for this run.
     /// </summary>
-    public static void Build(EngineContext ctx, bool mainIsDebug = false)
+    public static void Build(EngineContext ctx, bool mainIsDebug = false, bool forceDebug = false)
     {
         ctx.MakeCurrent();
         // a new game in this process (tests, a cleared record) starts from fresh single instances and caches
@@ -29,10 +30,13 @@ public static class GameSetup
             cameraObject.transform.position = new Vector3(0, 20, 16);
             cameraObject.transform.LookAt(Vector3.Zero);
             PlayerFollowCamera_manager.PlaceRig(cameraObject);
+            // off until the developer hands the view to the mouse
+            CameraDrag.AddTo(cameraObject);
 
             var mainObject = new GameObject("Main");
             var main = mainObject.AddComponent<Main>();
             main.isDebug = mainIsDebug;
+            main.forceDebug = forceDebug;
             // created after Main, so it is built right after the start-up on the first frame
             new GameObject("Scenery").AddComponent<Scenery>();
 

@@ -28,6 +28,9 @@ public class Main : Component
     /// </summary>
     public bool isDebug = true;
 
+    /// <summary>Turns the main table's developer flag on for this run only (the command line's developer option).</summary>
+    public bool forceDebug;
+
     public static Main Instance => instance ?? throw new InvalidOperationException("There is no Main in the scene.");
 
     /// <summary>The live instance, or null when there is none.</summary>
@@ -64,7 +67,9 @@ public class Main : Component
             GameAnalytics_manager.Instance.Setup();
 
             step = "Conf_main.isDebug";
-            isDebug = conf.GetMainById(0).isDebug;
+            var mainRow = conf.GetMainById(0);
+            if (forceDebug) mainRow.isDebug = true;
+            isDebug = mainRow.isDebug;
 
             step = "games_number";
             conf.Record.CountGame();
@@ -168,19 +173,21 @@ public class Main : Component
         if (mouse) Player_manager.Instance.gameObject.SetActive(false);
     }
 
-    /// <summary>Developer: Character drives the avatar, Mouse hands the camera to dragging.</summary>
+    /// <summary>Developer: Character drives the avatar, Mouse turns its controls off and hands the view to dragging.</summary>
     public void SwitchOperateType(Data_debug.OperateType operateType)
     {
+        var drag = Camera.main?.GetComponent<CameraDrag>();
         switch (operateType)
         {
             case Data_debug.OperateType.Character:
                 Player_manager.Instance.gameObject.SetActive(true);
+                if (drag != null) drag.enabled = false;
                 break;
             case Data_debug.OperateType.Mouse:
                 Player_manager.Instance.gameObject.SetActive(false);
+                if (drag != null) drag.enabled = true;
                 break;
         }
-        // the main camera's drag component, the other way round: added when the camera drag lands.
     }
 
     protected override void OnApplicationPause(bool pause)

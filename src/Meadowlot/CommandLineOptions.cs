@@ -19,6 +19,7 @@ public sealed class CommandLineOptions
           --window mobile|desktop window shape: 750x1334 portrait (default) or 1920x1080, scaled to fit the screen
           --script FILE           play scripted input (see README.md)
           --verbose               print every log line to the console, not only warnings and errors
+          --debug                 turn the developer flag on for this run (shows the debug panel's button)
           --help                  show this text
         """;
 
@@ -26,6 +27,7 @@ public sealed class CommandLineOptions
     public string? DataDirectory { get; private set; }
     public bool Headless { get; private set; }
     public bool Verbose { get; private set; }
+    public bool Debug { get; private set; }
     public int? Frames { get; private set; }
     public int? Seed { get; private set; }
     public string? ScreenshotPath { get; private set; }
@@ -49,7 +51,7 @@ public sealed class CommandLineOptions
                 arg = arg[..eq];
             }
             if (arg is "-h") arg = "--help";
-            if (arg is not ("--help" or "--headless" or "--verbose" or "--data-dir" or "--frames" or "--seed" or "--screenshot" or "--window" or "--script"))
+            if (arg is not ("--help" or "--headless" or "--verbose" or "--debug" or "--data-dir" or "--frames" or "--seed" or "--screenshot" or "--window" or "--script"))
             {
                 error = arg.StartsWith('-') ? $"unknown option \"{arg}\"" : $"unexpected argument \"{arg}\"";
                 return false;
@@ -59,7 +61,7 @@ public sealed class CommandLineOptions
                 error = $"{arg} is given twice";
                 return false;
             }
-            if (arg is "--help" or "--headless" or "--verbose")
+            if (arg is "--help" or "--headless" or "--verbose" or "--debug")
             {
                 if (inline != null)
                 {
@@ -68,6 +70,7 @@ public sealed class CommandLineOptions
                 }
                 if (arg == "--help") options.Help = true;
                 else if (arg == "--verbose") options.Verbose = true;
+                else if (arg == "--debug") options.Debug = true;
                 else options.Headless = true;
                 continue;
             }

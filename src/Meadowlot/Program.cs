@@ -77,7 +77,7 @@ public static class Program
     }
 
     /// <summary>The game's start-up: builds the first scene of a fresh context.</summary>
-    internal static void BuildScene(EngineContext ctx) => GameSetup.Build(ctx);
+    internal static void BuildScene(EngineContext ctx, bool debug = false) => GameSetup.Build(ctx, forceDebug: debug);
 
     private static string DefaultDataDirectory()
     {
@@ -98,7 +98,7 @@ public static class Program
             ScreenshotPath = options.ScreenshotPath,
             Script = script,
         });
-        return host.Run(BuildScene);
+        return host.Run(ctx => BuildScene(ctx, options.Debug));
     }
 
     private static int RunHeadless(CommandLineOptions options, string dataDir, ScriptedInputSource? script)
@@ -107,7 +107,7 @@ public static class Program
         using var host = new HeadlessHost(store, dataDir, options.Seed);
         using var signals = QuitSignals.Listen(host.Context);
         host.Context.InputSource = script;
-        BuildScene(host.Context);
+        BuildScene(host.Context, options.Debug);
         if (options.ScreenshotPath != null) Log.Warning("Screenshots are not taken without a window");
         host.Run(new HeadlessRunOptions { MaxFrames = options.Frames, Script = script });
         return host.Context.ExitCode;

@@ -86,10 +86,23 @@ internal sealed class GameTestHost : IDisposable
         Assert.True(Main.Instance.isStarted, Main.Instance.startupError);
     }
 
-    /// <summary>Builds the scene and runs its first frame; the start-up may fail (see <see cref="Main.isStarted"/>).</summary>
-    public Main Launch(bool mainIsDebug = false)
+    /// <summary>
+    /// A started game with the display bound, run as with the command line's developer option: the main table's
+    /// developer flag is on for this run.
+    /// </summary>
+    public static GameTestHost WithDebug(IPreferenceStore? store = null)
     {
-        GameSetup.Build(Host.Context, mainIsDebug);
+        var game = new GameTestHost(store, start: false);
+        game.Launch(forceDebug: true);
+        Assert.True(Main.Instance.isStarted, Main.Instance.startupError);
+        game.Step(1);
+        return game;
+    }
+
+    /// <summary>Builds the scene and runs its first frame; the start-up may fail (see <see cref="Main.isStarted"/>).</summary>
+    public Main Launch(bool mainIsDebug = false, bool forceDebug = false)
+    {
+        GameSetup.Build(Host.Context, mainIsDebug, forceDebug);
         Host.Step(1);
         return Main.Instance;
     }

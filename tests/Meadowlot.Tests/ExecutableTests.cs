@@ -48,6 +48,7 @@ public sealed class ExecutableTests : IDisposable
     [InlineData("--window tablet", "--window")]
     [InlineData("--seed", "--seed needs a value")]
     [InlineData("--fast", "unknown option \"--fast\"")]
+    [InlineData("--debug=on", "--debug takes no value")]
     [InlineData("--headless", "--headless needs --frames")]
     [InlineData("--headless --frames 5 --script missing.txt", "missing.txt")]
     public void Bad_options_are_named_and_exit_with_2_before_anything_is_written(string args, string message)
@@ -80,11 +81,28 @@ public sealed class ExecutableTests : IDisposable
     }
 
     [Fact]
+    public void The_developer_option_shows_the_debug_button_that_opens_the_debug_panel()
+    {
+        // the welcome ignores input for about 2 s; then a tap on the "D" button at the top right
+        var script = Path.Combine(temp, "debug.txt");
+        File.WriteAllText(script, "150 click 515 1281\n160 quit\n");
+        var log = Path.Combine(temp, "log.txt");
+        var shipped = RunGame(new[] { "--headless", "--script", script, "--data-dir", temp });
+        Assert.True(shipped.ExitCode == 0, shipped.ToString());
+        static bool Opened(string path) => File.ReadAllLines(path).Any(l => l.EndsWith("] Panel_debug", StringComparison.Ordinal));
+        Assert.False(Opened(log));
+
+        var debug = RunGame(new[] { "--headless", "--debug", "--script", script, "--data-dir", temp });
+        Assert.True(debug.ExitCode == 0, debug.ToString());
+        Assert.True(Opened(log));
+    }
+
+    [Fact]
     public void Help_lists_the_options()
     {
         var result = RunGame(new[] { "--help" });
         Assert.Equal(0, result.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--seed", "--screenshot", "--window", "--script", "--verbose" })
+        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--seed", "--screenshot", "--window", "--script", "--verbose", "--debug" })
             Assert.Contains(option, result.Output);
     }
 }

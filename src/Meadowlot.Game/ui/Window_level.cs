@@ -117,7 +117,9 @@ public partial class Window_level : UIWidgetHandler
             if (count > 0) property_items[id] = CreatePropertyItem(id, count);
         RelayoutItemsLater();
 
+        // the developer's button: hidden at set-up, shown again only with the developer flag on
         Buttons["Button_debug"].gameObject.SetActive(false);
+        if (Main.current?.isDebug == true) Buttons["Button_debug"].gameObject.SetActive(true);
         CheckShowButtonMap();
         LoadRecord();
         // the multiplier's widget is otherwise made only by its pickup: without this, time added after a restart is lost
@@ -231,6 +233,9 @@ public partial class Window_level : UIWidgetHandler
         base.OnButtonClick(button);
         switch (button.gameObject.name)
         {
+            case "Button_debug":
+                AllUIManager.Instance.DebugTools<Panel_debug>();
+                break;
             case "Button_location":
                 if (Camera.main is { } cam) cam.transform.position = camera_position;
                 break;

@@ -42,5 +42,6 @@ public static class UiContent
         r.Register("UI/Panel_betting_chest", BettingChestLayout.BuildChest);
         r.Register("UI/Panel_betting_chest_receive", BettingChestLayout.BuildReceive);
         r.Register("UI/Panel_acquisition", AcquisitionPanelLayout.Build);
+        r.Register("UI/Panel_debug", DebugPanelLayout.Build);
     }
 }
