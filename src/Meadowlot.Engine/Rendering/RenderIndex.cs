@@ -31,6 +31,7 @@ public sealed class RenderIndex
     private readonly List<Renderer> movers = new();
     private readonly List<Renderer> always = new();
     private readonly List<MoveGroup> groups = new();
+    private readonly Stack<MoveGroup> spareGroups = new();   // a group that breaks up every frame (a walking farmer) is made again
     private int stamp;
     private static readonly (Vector3 center, Vector3 half)[] meshBounds = MeshBounds();
 
@@ -44,9 +45,9 @@ public sealed class RenderIndex
     /// Meshes that move with one transform, the group's origin: each one's box in the origin's space does not change
     /// while nothing between it and the origin does, so the box holding them all, placed by the origin, holds each.
     /// </summary>
-    internal sealed class MoveGroup(Transform origin)
+    internal sealed class MoveGroup
     {
-        public readonly Transform origin = origin;
+        public Transform origin = null!;
         public readonly List<Renderer> members = new(8);
         public Vector3 min = new(float.PositiveInfinity), max = new(float.NegativeInfinity);
         public Matrix4x4 lastMatrix;
@@ -162,7 +163,12 @@ public sealed class RenderIndex
         var g = origin.moveGroup;
         if (g == null)
         {
-            g = new MoveGroup(origin) { slot = groups.Count };
+            g = spareGroups.Count > 0 ? spareGroups.Pop() : new MoveGroup();
+            g.origin = origin;
+            g.slot = groups.Count;
+            g.min = new Vector3(float.PositiveInfinity);
+            g.max = new Vector3(float.NegativeInfinity);
+            g.lastMatrix = default;
             origin.moveGroup = g;
             groups.Add(g);
         }
@@ -192,10 +198,12 @@ public sealed class RenderIndex
         GroupedCount--;
         if (g.members.Count > 0) return;
         g.origin.moveGroup = null;
+        g.origin = null!;
         var last = groups[^1];
         groups[g.slot] = last;
         last.slot = g.slot;
         groups.RemoveAt(groups.Count - 1);
+        spareGroups.Push(g);
     }
 
     /// <summary>A box placed by a matrix, made axis-aligned again.</summary>
