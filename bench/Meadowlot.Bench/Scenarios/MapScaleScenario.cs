@@ -69,13 +69,27 @@ public sealed class MapScaleScenario : IBenchScenario
         try
         {
             using var host = new HeadlessHost(new FilePreferenceStore(Path.Combine(dataDir, "prefs.json"), backgroundWrites: true),
-                dataDir, seed: 1);
+                dataDir, seed: 1, timeStep: TimeStep);
             var start = Stopwatch.GetTimestamp();
             Build(host.Context, contentRoot);
             host.Step();
             report.Add(scenario, "headless: first frame (start-up)", Stopwatch.GetElapsedTime(start).TotalMilliseconds, "ms");
             var context = host.Context;
-            var t = Timing.Measure(HeadlessWarmup, HeadlessFrames, () => context.RunFrame(TimeStep));
+            // the host's own loop, as the executable plays it; the warm-up frames are dropped
+            var micros = new double[HeadlessFrames];
+            long allocated = 0;
+            host.Run(new HeadlessRunOptions
+            {
+                MaxFrames = HeadlessWarmup + HeadlessFrames,
+                QuitWhenDone = false,
+                FrameRan = f =>
+                {
+                    if (f.Frame <= HeadlessWarmup) return;
+                    micros[f.Frame - HeadlessWarmup - 1] = f.RunFrame.Ticks / 10.0;
+                    allocated += f.AllocatedBytes;
+                },
+            });
+            var t = new TimingResult(micros, allocated, 0);
             report.Add(scenario, "headless: frame median", t.Median, "µs");
             report.Add(scenario, "headless: frame p99", t.P99, "µs");
             report.Add(scenario, "headless: allocated per frame", t.BytesPerRound, "B", "0");

@@ -73,7 +73,7 @@ public abstract class Collider : Component
         return true;
     }
 
-    internal override void TransformChanged() => world?.Touch(this);
+    internal override void TransformChanged(Transform origin) => world?.Touch(this);
 
     internal override void LayerChanged() => world?.Touch(this);
 

@@ -8,8 +8,11 @@ namespace Meadowlot.Engine;
 /// blocks of <see cref="BlockCells"/> × <see cref="BlockCells"/> cells); each cell and block keeps a box holding
 /// everything filed in it, so a view skips a block or a cell that lies wholly out of sight. A renderer whose
 /// transform (or a parent's) changes, or whose shape changes, leaves the grid for a short list of movers tested
-/// one by one, and is filed again once it has stood still for <see cref="SettleFrames"/> looks. Renderers that
-/// draw loose quads (particles) and very large ones are always tested.
+/// one by one, and is filed again once it has stood still for <see cref="SettleFrames"/> looks. Meshes that move
+/// because a transform above them (or their own) moves join that transform's <see cref="MoveGroup"/>: one box in its
+/// space holds them all, so a swaying tree or a walking farmer out of sight costs one test, not one per piece, and
+/// leaves its pieces' transforms untouched. A change below a group's transform breaks the group up into movers.
+/// Renderers that draw loose quads (particles) and very large ones are always tested.
 /// <para>
 /// <see cref="Collect"/> returns exactly the enabled renderers on active objects for which <see cref="MayShow"/>
 /// holds: a cell's box holds the boxes of its renderers, and a box held in another is never out of sight while the
@@ -27,6 +30,8 @@ public sealed class RenderIndex
     private readonly Dictionary<long, Block> blocks = new();
     private readonly List<Renderer> movers = new();
     private readonly List<Renderer> always = new();
+    private readonly List<MoveGroup> groups = new();
+    private readonly Stack<MoveGroup> spareGroups = new();   // a group that breaks up every frame (a walking farmer) is made again
     private int stamp;
     private static readonly (Vector3 center, Vector3 half)[] meshBounds = MeshBounds();
 
@@ -34,6 +39,20 @@ public sealed class RenderIndex
     {
         public readonly List<Renderer> entries = new(8);
         public Vector3 min = new(float.PositiveInfinity), max = new(float.NegativeInfinity);
+    }
+
+    /// <summary>
+    /// Meshes that move with one transform, the group's origin: each one's box in the origin's space does not change
+    /// while nothing between it and the origin does, so the box holding them all, placed by the origin, holds each.
+    /// </summary>
+    internal sealed class MoveGroup
+    {
+        public Transform origin = null!;
+        public readonly List<Renderer> members = new(8);
+        public Vector3 min = new(float.PositiveInfinity), max = new(float.NegativeInfinity);
+        public Matrix4x4 lastMatrix;
+        public int stillLooks;
+        public int slot;
     }
 
     private sealed class Block
@@ -46,6 +65,8 @@ public sealed class RenderIndex
     public int FiledCount { get; private set; }
     public int MoverCount => movers.Count;
     public int AlwaysCount => always.Count;
+    public int GroupCount => groups.Count;
+    public int GroupedCount { get; private set; }
 
     /// <summary>Entries the last <see cref="Collect"/> looked at (blocks, cells and renderers).</summary>
     public int LastTested { get; private set; }
@@ -85,29 +106,137 @@ public sealed class RenderIndex
             case Renderer.IndexState.None: return;
             case Renderer.IndexState.Always: SwapRemove(always, r); break;
             case Renderer.IndexState.Mover: SwapRemove(movers, r); break;
+            case Renderer.IndexState.Grouped: Leave(r); break;
         }
         Unfile(r);
         r.indexState = Renderer.IndexState.None;
         r.transform.watchers--;
     }
 
-    /// <summary>A renderer's transform changed (or one above it): it moves to the movers' list.</summary>
-    internal void Moved(Renderer r)
+    /// <summary>
+    /// A renderer's transform changed because <paramref name="origin"/> (its own or one above) did: a mesh joins the
+    /// origin's group, anything else moves to the movers' list. A grouped one stays: its group's origin is the origin
+    /// or below it (a change between them breaks the group up first), and the group's box follows its origin.
+    /// </summary>
+    internal void Moved(Renderer r, Transform origin)
     {
-        if (r.indexState == Renderer.IndexState.Filed) MakeMover(r);
+        switch (r.indexState)
+        {
+            case Renderer.IndexState.Filed or Renderer.IndexState.Mover when r is MeshRenderer && r.stillLooks != int.MinValue:
+                Join(r, origin);
+                break;
+            case Renderer.IndexState.Filed:
+                MakeMover(r);
+                break;
+        }
     }
 
     /// <summary>A renderer's shape changed (mesh, text, size): its box is made again at the next look.</summary>
     internal void ShapeChanged(Renderer r)
     {
         r.boundsDirty = true;
+        if (r.indexState == Renderer.IndexState.Grouped) Leave(r);
         if (r.indexState == Renderer.IndexState.Filed) MakeMover(r);
+    }
+
+    /// <summary>
+    /// Something at or below <paramref name="t"/> changed its place in the tree or its local values: groups whose
+    /// origin is <paramref name="t"/> or above it break up into movers, as their pieces no longer move as one.
+    /// </summary>
+    internal void ChangedBelow(Transform? t)
+    {
+        if (groups.Count == 0) return;
+        for (; t != null; t = t.parent)
+            if (t.moveGroup is { } g)
+            {
+                while (g.members.Count > 0)
+                {
+                    var r = g.members[^1];
+                    Leave(r);
+                    MakeMover(r);
+                }
+            }
+    }
+
+    private void Join(Renderer r, Transform origin)
+    {
+        var g = origin.moveGroup;
+        if (g == null)
+        {
+            g = spareGroups.Count > 0 ? spareGroups.Pop() : new MoveGroup();
+            g.origin = origin;
+            g.slot = groups.Count;
+            g.min = new Vector3(float.PositiveInfinity);
+            g.max = new Vector3(float.NegativeInfinity);
+            g.lastMatrix = default;
+            origin.moveGroup = g;
+            groups.Add(g);
+        }
+        if (r.indexState == Renderer.IndexState.Mover) SwapRemove(movers, r);
+        r.indexState = Renderer.IndexState.Grouped;
+        r.group = g;
+        r.indexSlot = g.members.Count;
+        g.members.Add(r);
+        GroupedCount++;
+        g.stillLooks = 0;
+
+        // its box in the origin's space, from the local values between them (their world matrices may be stale)
+        var local = Matrix4x4.Identity;
+        for (var t = r.transform; t != origin; t = t.parent!) local *= t.localMatrix;
+        var (c, h) = Place(local, meshBounds[(int)((MeshRenderer)r).mesh]);
+        g.min = Vector3.Min(g.min, c - h);
+        g.max = Vector3.Max(g.max, c + h);
+    }
+
+    /// <summary>Takes a renderer out of its group (the group's box stays: it may only hold too much).</summary>
+    private void Leave(Renderer r)
+    {
+        var g = r.group!;
+        SwapRemove(g.members, r);
+        r.group = null;
+        r.indexState = Renderer.IndexState.None;
+        GroupedCount--;
+        if (g.members.Count > 0) return;
+        g.origin.moveGroup = null;
+        g.origin = null!;
+        var last = groups[^1];
+        groups[g.slot] = last;
+        last.slot = g.slot;
+        groups.RemoveAt(groups.Count - 1);
+        spareGroups.Push(g);
+    }
+
+    /// <summary>A box placed by a matrix, made axis-aligned again.</summary>
+    private static (Vector3 center, Vector3 half) Place(in Matrix4x4 m, (Vector3 center, Vector3 half) box)
+    {
+        var h = box.half;
+        var e = new Vector3(
+            MathF.Abs(m.M11) * h.X + MathF.Abs(m.M21) * h.Y + MathF.Abs(m.M31) * h.Z,
+            MathF.Abs(m.M12) * h.X + MathF.Abs(m.M22) * h.Y + MathF.Abs(m.M32) * h.Z,
+            MathF.Abs(m.M13) * h.X + MathF.Abs(m.M23) * h.Y + MathF.Abs(m.M33) * h.Z);
+        return (Vector3.Transform(box.center, m), e);
     }
 
     private void MakeMover(Renderer r)
     {
         r.indexState = Renderer.IndexState.Mover;
         r.stillLooks = 0;
+        r.indexSlot = movers.Count;
+        movers.Add(r);
+    }
+
+    /// <summary>Files a renderer off every list (its box made again if marked so); one too big stays a mover for good.</summary>
+    private void Settle(Renderer r)
+    {
+        if (r.boundsDirty)
+        {
+            (r.boundsCenter, r.boundsHalf) = WorldBounds(r);
+            r.boundsMatrix = r.transform.localToWorldMatrix;
+            r.boundsDirty = false;
+        }
+        File(r);
+        if (r.indexState == Renderer.IndexState.Filed) return;
+        r.indexState = Renderer.IndexState.Mover;
         r.indexSlot = movers.Count;
         movers.Add(r);
     }
@@ -246,15 +375,44 @@ public sealed class RenderIndex
             else if (r.stillLooks >= 0 && ++r.stillLooks >= SettleFrames)
             {
                 SwapRemove(movers, r);
-                File(r);
-                if (r.indexState != Renderer.IndexState.Filed)
-                {
-                    // oversized: back on the list for good
-                    r.indexSlot = movers.Count;
-                    movers.Add(r);
-                }
+                Settle(r);
             }
             if (r.isActiveAndEnabled && MayShow(view, r)) output.Add(r);
+        }
+
+        for (var i = groups.Count - 1; i >= 0; i--)
+        {
+            var g = groups[i];
+            tested++;
+            var w = g.origin.localToWorldMatrix;
+            if (w != g.lastMatrix)
+            {
+                g.lastMatrix = w;
+                g.stillLooks = 0;
+            }
+            else if (++g.stillLooks >= SettleFrames)
+            {
+                // stood still: its pieces are filed, and the cells below find them
+                while (g.members.Count > 0)
+                {
+                    var r = g.members[^1];
+                    Leave(r);
+                    r.boundsDirty = true;
+                    Settle(r);
+                    // one too big for the grid is on the movers' list, which this look has passed
+                    if (r.indexState == Renderer.IndexState.Mover && r.isActiveAndEnabled && MayShow(view, r)) output.Add(r);
+                }
+                continue;
+            }
+            var (c, h) = Place(w, ((g.min + g.max) * 0.5f, (g.max - g.min) * 0.5f));
+            // room for rounding: the pieces' own matrices are multiplied in another order
+            h += new Vector3(0.01f + 1e-5f * (MathF.Abs(c.X) + MathF.Abs(c.Y) + MathF.Abs(c.Z) + h.X + h.Y + h.Z));
+            if (!view.MayShow(Matrix4x4.Identity, c, h)) continue;
+            foreach (var r in g.members)
+            {
+                tested++;
+                if (r.isActiveAndEnabled && MayShow(view, r)) output.Add(r);
+            }
         }
 
         foreach (var block in blocks.Values)
@@ -285,13 +443,7 @@ public sealed class RenderIndex
         switch (r)
         {
             case MeshRenderer mesh:
-                var (c, h) = meshBounds[(int)mesh.mesh];
-                var m = t.localToWorldMatrix;
-                var e = new Vector3(
-                    MathF.Abs(m.M11) * h.X + MathF.Abs(m.M21) * h.Y + MathF.Abs(m.M31) * h.Z,
-                    MathF.Abs(m.M12) * h.X + MathF.Abs(m.M22) * h.Y + MathF.Abs(m.M32) * h.Z,
-                    MathF.Abs(m.M13) * h.X + MathF.Abs(m.M23) * h.Y + MathF.Abs(m.M33) * h.Z);
-                return (Vector3.Transform(c, m), e);
+                return Place(t.localToWorldMatrix, meshBounds[(int)mesh.mesh]);
             case TextMesh text:
                 return (t.position, new Vector3(TextRadius(text)));
             case SpriteRenderer sprite:

@@ -30,9 +30,10 @@ public abstract class Renderer : Component
     public bool castShadows { get; set; } = true;
 
     // where the scene's render index keeps this renderer
-    internal enum IndexState { None, Mover, Filed, Always }
+    internal enum IndexState { None, Mover, Filed, Always, Grouped }
     internal IndexState indexState;
-    internal int indexSlot = -1;
+    internal int indexSlot = -1;   // in the movers' or always list, or in its group
+    internal RenderIndex.MoveGroup? group;
     internal int indexStamp;
     internal int stillLooks;
     internal bool boundsDirty = true;
@@ -45,7 +46,7 @@ public abstract class Renderer : Component
 
     protected override void OnDisable() => gameObject.scene.RenderIndex.Remove(this);
 
-    internal override void TransformChanged() => gameObject.scene.RenderIndex.Moved(this);
+    internal override void TransformChanged(Transform origin) => gameObject.scene.RenderIndex.Moved(this, origin);
 
     /// <summary>Call when what the renderer draws changes size or shape (not its transform: that is seen on its own).</summary>
     protected void ShapeChanged()

@@ -89,7 +89,7 @@ public abstract class Component
     protected internal virtual void OnCollisionEnter(Collision collision) { }
 
     /// <summary>The object's transform (or one above it) changed; only called for objects that asked to be told.</summary>
-    internal virtual void TransformChanged() { }
+    internal virtual void TransformChanged(Transform origin) { }
 
     /// <summary>Destroy was called on this component or its object (the teardown comes at the end of the frame).</summary>
     internal virtual void MarkedDestroyed() { }

@@ -40,9 +40,9 @@ public sealed class GameObject
 
     private int layerValue;
 
-    internal void TransformChanged()
+    internal void TransformChanged(Transform origin)
     {
-        for (var i = 0; i < components.Count; i++) components[i].TransformChanged();
+        for (var i = 0; i < components.Count; i++) components[i].TransformChanged(origin);
     }
     public Transform transform { get; }
     public Scene scene { get; }

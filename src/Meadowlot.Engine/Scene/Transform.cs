@@ -17,6 +17,7 @@ public sealed class Transform
     private bool dirty = true;
     internal readonly List<Transform> childList = new();
     internal int watchers;   // components of this object told when it (or a parent) changes: renderers, colliders
+    internal RenderIndex.MoveGroup? moveGroup;   // the render index's group of renderers moving with this transform
 
     internal Transform(GameObject owner) { gameObject = owner; }
 
@@ -40,9 +41,9 @@ public sealed class Transform
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
-    public Vector3 localPosition { get => localPos; set { localPos = value; MarkDirty(); } }
-    public Quaternion localRotation { get => localRot; set { localRot = Quaternion.Normalize(value); MarkDirty(); } }
-    public Vector3 localScale { get => localScl; set { localScl = value; MarkDirty(); } }
+    public Vector3 localPosition { get => localPos; set { localPos = value; Changed(); } }
+    public Quaternion localRotation { get => localRot; set { localRot = Quaternion.Normalize(value); Changed(); } }
+    public Vector3 localScale { get => localScl; set { localScl = value; Changed(); } }
 
     public Vector3 localEulerAngles
     {
@@ -56,13 +57,17 @@ public sealed class Transform
         {
             if (dirty)
             {
-                var local = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) * Matrix4x4.CreateTranslation(localPos);
+                var local = localMatrix;
                 world = parent == null ? local : local * parent.localToWorldMatrix;
                 dirty = false;
             }
             return world;
         }
     }
+
+    /// <summary>This transform relative to its parent.</summary>
+    internal Matrix4x4 localMatrix =>
+        Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) * Matrix4x4.CreateTranslation(localPos);
 
     public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
 
@@ -181,12 +186,14 @@ public sealed class Transform
         var p = position;
         var r = rotation;
         var s = lossyScale;
+        gameObject.scene.RenderIndex.ChangedBelow(parent);
+        gameObject.scene.RenderIndex.ChangedBelow(newParent);
         if (parent == null) gameObject.scene.UnregisterRoot(gameObject);
         else parent.childList.Remove(this);
         parent = newParent;
         if (parent == null) gameObject.scene.RegisterRoot(gameObject);
         else parent.childList.Add(this);
-        MarkDirty();
+        MarkDirty(this);
         if (worldPositionStays)
         {
             rotation = r;
@@ -200,12 +207,20 @@ public sealed class Transform
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-9f ? a : a / b;
 
-    private void MarkDirty()
+    /// <summary>A local value changed: groups moving as one above it no longer do, and everything below moved.</summary>
+    private void Changed()
+    {
+        gameObject.scene.RenderIndex.ChangedBelow(parent);
+        MarkDirty(this);
+    }
+
+    /// <param name="origin">The transform whose local values changed (this one or one above).</param>
+    private void MarkDirty(Transform origin)
     {
         if (dirty) return;   // invariant: a dirty transform has only dirty descendants
         dirty = true;
-        if (watchers > 0) gameObject.TransformChanged();
-        foreach (var c in childList) c.MarkDirty();
+        if (watchers > 0) gameObject.TransformChanged(origin);
+        foreach (var c in childList) c.MarkDirty(origin);
     }
 
     public override string ToString() => $"Transform '{name}'";

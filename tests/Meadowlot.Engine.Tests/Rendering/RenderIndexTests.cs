@@ -127,6 +127,59 @@ public sealed class RenderIndexTests : IDisposable
     }
 
     [Fact]
+    public void A_swaying_tree_moves_as_one_and_still_finds_a_piece_that_moves_on_its_own()
+    {
+        var view = View(new Vector3(30f, 14f, 0f), new Vector3(30f, 0f, -14f));
+        AssertSame(view);
+        // behind the camera: a trunk and a crown of leaves on a pivot at the trunk's foot
+        var tree = new GameObject("tree");
+        tree.transform.position = new Vector3(30f, 0f, 30f);
+        var sway = new GameObject("sway", tree.transform).transform;
+        var trunk = Mesh(sway, PrimitiveMesh.Cylinder, new Vector3(0f, 1f, 0f), new Vector3(0.4f, 2f, 0.4f));
+        var crown = new GameObject("crown", sway).transform;
+        crown.localPosition = new Vector3(0f, 2.5f, 0f);
+        var leaves = Mesh(crown, PrimitiveMesh.Sphere, Vector3.Zero, Vector3.One * 2f);
+        AssertSame(view);
+        var look = 0;
+        void Sway(int looks)
+        {
+            for (var i = 0; i < looks; i++, look++)
+            {
+                sway.localRotation = QuaternionUtil.Euler(new Vector3(0f, 0f, 3f * MathF.Sin(look * 0.7f)));
+                AssertSame(view, looks: 1);
+            }
+        }
+
+        Sway(4);
+        Assert.Equal(Renderer.IndexState.Grouped, leaves.indexState);
+        Assert.Same(leaves.group, trunk.group);
+
+        // the leaves fly off into sight while the tree sways on; then the crown's pivot carries them there
+        leaves.transform.position = new Vector3(30f, 1f, -14f);
+        AssertSame(view, looks: 1);
+        Assert.Contains(leaves, found);
+        Sway(4);
+        leaves.transform.localPosition = Vector3.Zero;
+        Sway(4);
+        Assert.DoesNotContain(leaves, found);
+        crown.localPosition += new Vector3(0f, 0f, -44f);
+        AssertSame(view, looks: 1);
+        Assert.Contains(leaves, found);
+
+        // swaying in sight, then taken out of the tree and set down in sight
+        Sway(4);
+        trunk.transform.SetParent(null);
+        trunk.transform.position = new Vector3(28f, 1f, -20f);
+        Sway(2);
+        Assert.Contains(trunk, found);
+
+        // the tree stops: its pieces are filed where they stand
+        AssertSame(view);
+        Assert.Equal(Renderer.IndexState.Filed, leaves.indexState);
+        Assert.Equal(0, host.Scene.RenderIndex.GroupCount);
+    }
+
+    [Fact]
     public void Destroyed_deactivated_reactivated_and_reshaped_renderers_are_followed()
     {
         var view = View(new Vector3(30f, 14f, 0f), new Vector3(30f, 0f, -14f));
