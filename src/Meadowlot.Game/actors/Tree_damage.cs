@@ -30,6 +30,9 @@ public class Tree_damage : Component
 
     public const float TIME_DEATH = 3f;
 
+    /// <summary>A piece is light: the burst throws it clear of the tree.</summary>
+    public const float PIECE_MASS = 0.5f;
+
     public CompleteDelegate? completeDelegate;
     public Conf_item? conf_item;
     public readonly Dictionary<int, Item> items = new();
@@ -82,6 +85,7 @@ public class Tree_damage : Component
                 box.size *= 0.5f;
                 if (host != null) Physics.IgnoreCollision(box, host);
                 var body = go.AddComponent<Rigidbody>();
+                body.mass = PIECE_MASS;
                 body.AddExplosionForce(Rand.Range(100, 130), centre, Rand.Range(2.0f, 3.0f), 0f, ForceMode.Force);
                 piece.localScale *= 0.9f;
             }

@@ -30,8 +30,8 @@ public static class PlotModels
     /// <summary>Name of the spots on a plot's building where its breakable trees stand.</summary>
     public const string BreakableName = "Tree_breakable";
 
-    /// <summary>Where the breakable trees stand on the cell: the back corners and between the fruit trees, clear of the tray, the sign and the way in.</summary>
-    public static readonly Vector3[] BreakableSpots = { new(-2.3f, 0, 2.3f), new(0.1f, 0, 2.45f), new(2.35f, 0, 2.35f) };
+    /// <summary>Where the breakable trees stand on the cell: three corners, clear of the fruit trees, the tray, the sign and the way in.</summary>
+    public static readonly Vector3[] BreakableSpots = { new(-2.35f, 0, -2.1f), new(-2.35f, 0, 2.35f), new(2.4f, 0, 2.4f) };
 
     /// <summary>Local scale of the "GridItem3D" anchor: one-unit produce slots become half a unit.</summary>
     public const float GridScale = 0.5f;
