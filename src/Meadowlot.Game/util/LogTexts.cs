@@ -126,4 +126,10 @@ public static class LogTexts
 
     /// <summary>A speech bubble was set up without any line to show; it stays hidden (error).</summary>
     public const string BubbleWithoutLines = "气泡没有对话内容";
+
+    /// <summary>A breaking tree's model has another number of piece groups than its item's life (error; play goes on).</summary>
+    public static string TreeLifeMismatch(int item_id) => Format("树配置生命值和美术items数量不符：{0}", item_id);
+
+    /// <summary>A tree item's produce path does not end in a model number, so the tree has no models (error).</summary>
+    public static string TreeModelNumberMissing(string resource_item) => Format("树的资源路径没有模型编号：{0}", resource_item);
 }

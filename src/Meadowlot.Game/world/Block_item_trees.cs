@@ -37,6 +37,12 @@ public class Block_item_trees : Component
     private Conf_item? _conf_item;
     private Conf_main? _conf_main;
 
+    /// <summary>The breakable trees on the plot's building.</summary>
+    public readonly List<Tree> trees = new();
+
+    /// <summary>The pending regrowth of each felled tree.</summary>
+    private readonly Dictionary<Tree, Time_delay> treeRegrowth = new();
+
     /// <summary>The fill-all panel this plot opened, or null.</summary>
     public Panel_item_trees? panel_item_trees;
 
@@ -109,6 +115,8 @@ public class Block_item_trees : Component
     {
         time_update?.Kill();
         time_delay?.Kill();
+        foreach (var regrowth in treeRegrowth.Values) regrowth.Kill();
+        treeRegrowth.Clear();
     }
 
     public void Setup(Conf_block data, bool isBuy)
@@ -129,6 +137,7 @@ public class Block_item_trees : Component
             var colour = Util_color.HtmlToColor(conf_item.resource_color);
             foreach (var renderer in block_item_trees_build.meshRenderer_types) renderer.material.color = colour;
         }
+        SetupTrees();
 
         if (!this.isBuy)
         {
@@ -299,6 +308,51 @@ public class Block_item_trees : Component
         RefreshTrees();
         time_delay?.Kill();
         time_delay = null;
+        RegrowTrees();
+    }
+
+    // ---- breakable trees ---------------------------------------------------------------------------------------
+
+    private void SetupTrees()
+    {
+        trees.Clear();
+        if (block_item_trees_build == null) return;
+        foreach (var tree in block_item_trees_build.GetComponentsInChildren<Tree>())
+        {
+            trees.Add(tree);
+            tree.Setup(Data, OnTreeDelegate);
+            tree.SetState(Tree.State.Common, false);
+        }
+    }
+
+    /// <summary>A felled tree grows back after one refresh period of the plot's item.</summary>
+    private void OnTreeDelegate(Tree tree, Tree.DelegateType delegateType)
+    {
+        if (delegateType != Tree.DelegateType.Death) return;
+        if (treeRegrowth.Remove(tree, out var pending)) pending.Kill();
+        treeRegrowth[tree] = new Time_delay(conf_item.refresh_time, () =>
+        {
+            treeRegrowth.Remove(tree);
+            if (IsAlive) Regrow(tree);
+        });
+    }
+
+    /// <summary>Every tree that is not grown grows back now (a filled plot does not wait).</summary>
+    public void RegrowTrees()
+    {
+        foreach (var tree in trees)
+        {
+            if (tree.GetState() == Tree.State.Common) continue;
+            if (treeRegrowth.Remove(tree, out var pending)) pending.Kill();
+            Regrow(tree);
+        }
+    }
+
+    private static void Regrow(Tree tree)
+    {
+        if (!tree.IsAlive) return;
+        tree.TimeDelayKill();
+        tree.SetState(Tree.State.Common, true);
     }
 
     // ---- collect-all -------------------------------------------------------------------------------------------

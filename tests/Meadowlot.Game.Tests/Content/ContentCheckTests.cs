@@ -1,3 +1,4 @@
+using Meadowlot.Engine;
 using System.Text.RegularExpressions;
 using Newtonsoft.Json.Linq;
 
@@ -341,6 +342,37 @@ public class ContentCheckTests
                 problems.Add($"Shop {shop["id"]}: {list.Count} items; a shop shows one to three");
             foreach (var id in list.Where(i => T.Row("Item", i) is null))
                 problems.Add($"Shop {shop["id"]}: item {id} is not in the Item table");
+        }
+        AssertNone(problems);
+    }
+
+    [Fact]
+    public void Every_tree_item_names_a_model_number_with_a_stump_a_grown_and_a_breaking_tree_of_its_life()
+    {
+        using var host = new HeadlessHost();
+        var problems = new List<string>();
+        foreach (var item in Rows("Item").Where(r => (int)r["type"]! == 1))
+        {
+            var path = (string)item["resource_item"]!;
+            var number = Tree.ModelNumber(path);
+            var at = $"Item {item["id"]}";
+            if (number < 0)
+            {
+                problems.Add($"{at}: resource_item \"{path}\" ends in no tree model number");
+                continue;
+            }
+            foreach (var format in new[] { Tree.PathNone, Tree.PathCommon, Tree.PathDamage })
+                if (ModelCatalog.Find(string.Format(format, number)) is null)
+                    problems.Add($"{at}: tree model {number} has no {string.Format(format, number)}");
+            if (ModelCatalog.Find(string.Format(Tree.PathDamage, number)) is { } build)
+            {
+                var model = build().transform;
+                var groups = Enumerable.Range(0, model.childCount).Select(model.GetChild)
+                    .Where(c => c.name.StartsWith("Item_") || c.name.StartsWith("Center_"))
+                    .Select(c => c.name.Split('_')[1]).Distinct().Count();
+                if (groups != (int)item["life"]!)
+                    problems.Add($"{at}: life {item["life"]} but its breaking tree has {groups} groups of pieces");
+            }
         }
         AssertNone(problems);
     }

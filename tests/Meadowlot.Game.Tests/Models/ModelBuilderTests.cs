@@ -46,7 +46,7 @@ public class ModelBuilderTests
         d.Add("Block/Block_item_animals_cow", new[] { "Cow" });
         d.Add("Block/Block_item_animals_chicken", new[] { "Chicken" });
         d.Add("Block/Block_item_animals_sheep", new[] { "Sheep" });
-        foreach (var item in ItemModels.ProduceNames) d.Add($"Block/Item_{item}", new[] { "Type" });
+        foreach (var item in ItemModels.ProduceNames) d.Add(PlotModels.ProducePath(item), new[] { "Type" });
         foreach (var critter in ItemModels.CritterNames) d.Add($"Enemy/Enemy_{critter}", new[] { "Type" });
         foreach (var kind in DecorModels.AmbientNames) d.Add($"Ambient/Ambient_{kind}", new[] { DecorModels.TintedName });
         return d;

@@ -21,6 +21,7 @@ public static class ActorContent
         r.Register("Weapon/Weapon_hammer", () => Hammer(ActorModels.Hammer()));
         r.Register("Weapon/Weapon_hammer_boost", () => Hammer(ActorModels.HammerBoost()));
         r.Register("FX/FX_weapon_multiplier_0", WeaponMultiplier);
+        r.Register("FX/FX_hammer_attack", HammerAttack);
         r.Register("Worker/Worker_0", Worker);
         r.Register("Worker/Worker_backpack", Backpack);
     }
@@ -164,6 +165,30 @@ public static class ActorContent
         fx.shape = ParticleShape.Cone;
         fx.shapeRadius = 0.8f;
         root.transform.TweenRotate(new Vector3(0, 360, 0), 2f, RotateMode.FastBeyond360).SetLoops(-1).SetEase(Ease.Linear).SetUpdate(true).SetLink(root);
+        return root;
+    }
+
+    /// <summary>The blow: the flash ring spreads and the dust puffs roll out and settle while the effect lives.</summary>
+    private static GameObject HammerAttack()
+    {
+        var root = FxModels.HammerAttack();
+        var fx = root.AddComponent<FX_hammer_attack>();
+        var life = fx.lifetime;
+        for (var i = 0; i < root.transform.childCount; i++)
+        {
+            var t = root.transform.GetChild(i);
+            switch (t.name)
+            {
+                case "Flash":
+                case "Flash_core":
+                    t.TweenScale(t.localScale * new Vector3(1.5f, 1f, 1.5f), life).SetEase(Ease.OutCubic).SetLink(root);
+                    break;
+                case "Dust":
+                    t.TweenLocalMove(t.localPosition * new Vector3(1.6f, 1.8f, 1.6f), life).SetEase(Ease.OutCubic).SetLink(root);
+                    t.TweenScale(Vector3.Zero, life).SetEase(Ease.InQuad).SetLink(root);
+                    break;
+            }
+        }
         return root;
     }
 }

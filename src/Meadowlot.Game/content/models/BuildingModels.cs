@@ -163,7 +163,7 @@ public static class BuildingModels
         var t = root.transform;
         // the dock stands on the edge of its island's meadow: its water lies just above the meadow and reaches a
         // little past the cell, over the island's sandy rim, so that the boat floats in open water
-        Box(t, "Water", new Vector3(6f, 0.3f, 7f), new Vector3(0, -0.18f, -0.5f), Water);
+        Box(t, "Water", new Vector3(6f, 0.3f, 7f), new Vector3(0, -0.18f, -0.5f), Water).tag = "Water";
         Ellipsoid(t, "Water_ripple", new Vector3(1.1f, 0.02f, 0.32f), new Vector3(-1.9f, -0.02f, -1.6f), WaterLight);
         Ellipsoid(t, "Water_ripple", new Vector3(0.8f, 0.02f, 0.26f), new Vector3(2.2f, -0.02f, 1.0f), WaterLight);
         Box(t, "Shore", new Vector3(6f, 0.5f, 1.2f), new Vector3(0, -0.3f, 2.4f), GrassEdge);
@@ -481,7 +481,7 @@ public static class BuildingModels
         var root = new GameObject("Build_pond");
         var t = root.transform;
         const float cz = -1.5f, a = 2.55f, b = 1.45f;
-        Shape(t, "Water", PrimitiveMesh.Cylinder, new Vector3(2 * a, 0.05f, 2 * b), new Vector3(0, 0.02f, cz), Water);
+        Shape(t, "Water", PrimitiveMesh.Cylinder, new Vector3(2 * a, 0.05f, 2 * b), new Vector3(0, 0.02f, cz), Water).tag = "Water";
         Shape(t, "Water_deep", PrimitiveMesh.Cylinder, new Vector3(3.4f, 0.06f, 1.8f), new Vector3(0, 0.025f, cz - 0.1f), WaterDeep);
         for (var i = 0; i < 10; i++)
         {

@@ -123,7 +123,7 @@ public static class GroundModels
     {
         var root = new GameObject("Block_bridge");
         var t = root.transform;
-        Box(t, "Water", new Vector3(CellSize, 0.3f, CellSize), new Vector3(0, -0.55f, 0), Water);
+        Box(t, "Water", new Vector3(CellSize, 0.3f, CellSize), new Vector3(0, -0.55f, 0), Water).tag = "Water";
         Ellipsoid(t, "Water_ripple", new Vector3(1.2f, 0.02f, 0.35f), new Vector3(1.9f, -0.39f, 2.1f), WaterLight);
         Ellipsoid(t, "Water_ripple", new Vector3(0.9f, 0.02f, 0.3f), new Vector3(-2.0f, -0.39f, -2.2f), WaterLight);
 

@@ -85,8 +85,12 @@ public static class ModelCatalog
         {
             list.Add(($"Block/Block_item_trees_{fruit}", () => PlotModels.Plot(fruit)));
             list.Add(($"Block/Build_trees_{fruit}", () => PlotModels.Trees(fruit)));
+            var number = PlotModels.TreeNumber(fruit);
+            list.Add((TreeModels.StumpPath(number), () => TreeModels.Stump(number)));
+            list.Add((TreeModels.GrownPath(number), () => TreeModels.Grown(number)));
+            list.Add((TreeModels.BreakingPath(number), () => TreeModels.Breaking(number)));
         }
-        foreach (var item in ItemModels.ProduceNames) list.Add(($"Block/Item_{item}", () => ItemModels.Produce(item)));
+        foreach (var item in ItemModels.ProduceNames) list.Add((PlotModels.ProducePath(item), () => ItemModels.Produce(item)));
         foreach (var critter in ItemModels.CritterNames) list.Add(($"Enemy/Enemy_{critter}", () => ItemModels.Critter(critter)));
         foreach (var kind in DecorModels.AmbientNames) list.Add(($"Ambient/Ambient_{kind}", () => DecorModels.Ambient(kind)));
         foreach (var size in PickupModels.PrizeNames) list.Add(($"Block/Prize_coins_{size}", () => PickupModels.Prize(size)));

@@ -13,6 +13,26 @@ public static class PlotModels
     /// <summary>Names accepted by <see cref="Plot"/> and <see cref="Trees"/>.</summary>
     public static readonly string[] FruitNames = { "apple", "orange", "cherry" };
 
+    /// <summary>The model number of a fruit's breakable trees (1 apple, 2 orange, 3 cherry), the last part of its produce path.</summary>
+    public static int TreeNumber(string fruit)
+    {
+        CheckFruit(fruit);
+        return Array.IndexOf(FruitNames, fruit) + 1;
+    }
+
+    /// <summary>
+    /// The produce object's path: "Block/Item_{name}", and for fruit "Block/Item_{fruit}_{number}", whose number names
+    /// the models of the plot's breakable trees.
+    /// </summary>
+    public static string ProducePath(string name) =>
+        Array.IndexOf(FruitNames, name) >= 0 ? $"Block/Item_{name}_{TreeNumber(name)}" : $"Block/Item_{name}";
+
+    /// <summary>Name of the spots on a plot's building where its breakable trees stand.</summary>
+    public const string BreakableName = "Tree_breakable";
+
+    /// <summary>Where the breakable trees stand on the cell: three corners, clear of the fruit trees, the tray, the sign and the way in.</summary>
+    public static readonly Vector3[] BreakableSpots = { new(-2.35f, 0, -2.1f), new(-2.35f, 0, 2.35f), new(2.4f, 0, 2.4f) };
+
     /// <summary>Local scale of the "GridItem3D" anchor: one-unit produce slots become half a unit.</summary>
     public const float GridScale = 0.5f;
 
@@ -67,7 +87,8 @@ public static class PlotModels
 
     /// <summary>
     /// The fruit trees "Block/Build_trees_{fruit}": two trees ("Tree_0", "Tree_1", pivots at the trunk base, each with
-    /// a "Crown" pivot at the crown's centre, for the sway) hung with fruit objects named <see cref="FruitName"/>.
+    /// a "Crown" pivot at the crown's centre, for the sway) hung with fruit objects named <see cref="FruitName"/>, and
+    /// the empty spots "Tree_breakable_{i}" where the plot's breakable trees grow.
     /// </summary>
     public static GameObject Trees(string fruit)
     {
@@ -89,6 +110,7 @@ public static class PlotModels
                 Tree(t, 1, new Vector3(1.35f, 0, 1.1f), 0.8f, Hex("#3F8F45"), Hex("#52A85A"), true, 1.7f, CherryPair, 6);
                 break;
         }
+        for (var i = 0; i < BreakableSpots.Length; i++) Point(t, $"{BreakableName}_{i}", BreakableSpots[i]);
         return root;
     }
 

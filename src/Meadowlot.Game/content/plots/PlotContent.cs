@@ -5,7 +5,7 @@ namespace Meadowlot.Game.Content.Plots;
 
 /// <summary>
 /// The produce plots "Block/Block_item_trees_{fruit}", their trees "Block/Build_trees_{fruit}" and the produce objects
-/// "Block/Item_{name}".
+/// "Block/Item_{name}" (fruit: "Block/Item_{fruit}_{number}"), with the breakable trees on the plots' buildings.
 /// </summary>
 public static class PlotContent
 {
@@ -23,7 +23,7 @@ public static class PlotContent
         foreach (var name in ItemModels.ProduceNames)
         {
             var n = name;
-            r.Register($"Block/Item_{n}", () => Produce(n));
+            r.Register(PlotModels.ProducePath(n), () => Produce(n));
         }
     }
 
@@ -33,7 +33,7 @@ public static class PlotContent
         var t = root.transform;
         var stack = t.FindDeep("GridItem3D")!.gameObject.AddComponent<GridItem3D>();
         stack.Setup(Vector3.One, PlotModels.GridCounts, Vector3.Zero);
-        stack.item_gameObject = r.Load($"Block/Item_{fruit}");
+        stack.item_gameObject = r.Load(PlotModels.ProducePath(fruit));
 
         var trigger = new GameObject("Block_trigger", t);
         trigger.transform.localPosition = new Vector3(0, 1f, 0);
@@ -51,11 +51,25 @@ public static class PlotContent
         var root = PlotModels.Trees(fruit);
         var build = root.AddComponent<Block_item_trees_build>();
         build.meshRenderer_types.AddRange(PlotModels.FruitRenderers(root));
+        for (var i = 0; i < PlotModels.BreakableSpots.Length; i++)
+            Breakable(root.transform.FindDeep($"{PlotModels.BreakableName}_{i}")!.gameObject);
         var animator = root.AddComponent<Animator>();
         animator.runtimeController = Sway;
         animator.enabled = false;
         build.animator = animator;
         return root;
+    }
+
+    /// <summary>A breakable tree's host: tagged "Tree", its capsule switched on by the tree once it has grown.</summary>
+    private static void Breakable(GameObject host)
+    {
+        host.tag = "Tree";
+        var capsule = host.AddComponent<CapsuleCollider>();
+        capsule.radius = 0.45f;
+        capsule.height = 2.2f;
+        capsule.center = new Vector3(0, 1.1f, 0);
+        capsule.enabled = false;
+        host.AddComponent<Tree>();
     }
 
     private static AnimatorController? sway;
