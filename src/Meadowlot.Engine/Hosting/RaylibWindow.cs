@@ -11,7 +11,8 @@ public static class RaylibWindow
     /// Opens the window at <paramref name="width"/> × <paramref name="height"/>, or smaller with the same shape when
     /// the screen cannot hold it, centred on the screen. False (with a logged error) when no window could be made.
     /// Without <paramref name="vsync"/> frames are neither synced nor capped; <paramref name="multisample"/> asks the
-    /// driver for 4× multisampled edges.
+    /// driver for 4× multisampled edges. A display that does not answer is a false return, not a call into the window
+    /// library.
     /// </summary>
     public static bool Open(int width, int height, string title, bool vsync = true, bool multisample = true)
     {
@@ -20,7 +21,16 @@ public static class RaylibWindow
         if (multisample) flags |= ConfigFlags.Msaa4xHint;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, title);
+        // the window library does not survive failing to connect, so connect first and hold the display meanwhile
+        using (var display = DisplayProbe.Hold())
+        {
+            if (display == null)
+            {
+                Log.Error("Could not open a window: no display answers.");
+                return false;
+            }
+            Raylib.InitWindow(width, height, title);
+        }
         if (!Raylib.IsWindowReady())
         {
             Log.Error("Could not open a window (the game needs OpenGL 3.3).");

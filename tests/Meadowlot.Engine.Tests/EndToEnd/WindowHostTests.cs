@@ -30,4 +30,20 @@ public sealed class WindowHostTests : IDisposable
         Assert.Equal(0, code);   // logged every frame, but the game runs its 30 frames and quits normally
         Assert.Equal("7", new FilePreferenceStore(Path.Combine(temp, "prefs.json")).GetString("coins"));
     }
+
+    [VirtualScreenFact]
+    public void Windows_opened_one_after_another_on_one_screen_all_start()
+    {
+        // a closed window leaves the screen's server without a client, and it resets: the next window must wait for it
+        using var screen = VirtualScreen.Open();
+        for (var i = 0; i < 5; i++)
+        {
+            var host = new WindowHost(new WindowHostOptions
+            {
+                DataDirectory = Path.Combine(temp, i.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+                Width = 160, Height = 120, VSync = false, Multisample = false, MaxFrames = 2,
+            });
+            Assert.Equal(0, host.Run(_ => { }));
+        }
+    }
 }
