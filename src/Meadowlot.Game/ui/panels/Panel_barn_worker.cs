@@ -1,4 +1,3 @@
-using System.Numerics;
 using Meadowlot.Engine;
 
 namespace Meadowlot.Game.UI.Panels;
