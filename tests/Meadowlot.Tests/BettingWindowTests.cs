@@ -1,6 +1,7 @@
 using System.Numerics;
 using Meadowlot.Engine;
 using Meadowlot.Game;
+using Meadowlot.Game.Actors;
 using Meadowlot.Game.UI;
 using Meadowlot.Game.UI.Panels;
 using Meadowlot.Game.World;
@@ -108,6 +109,79 @@ public sealed class BettingWindowTests : IDisposable
             Assert.True(File.Exists(shot), $"no screenshot {shot}");
         var saved = new FilePreferenceStore(Path.Combine(data, "prefs.json")).GetString("GameRecords");
         Assert.Contains("\"betting_chest\":1", saved);
+    }
+
+    /// <summary>
+    /// Takes the farmer into the corner (arriving at the door, some ten units in front of the host), then close in
+    /// front of the host, beside it, then through the door; notes what the host shows at each stop.
+    /// </summary>
+    private sealed class HostDriver : Component
+    {
+        public readonly List<string> seen = new();
+        private int frame;
+        private Block_item_pond? pond;
+        private NPC? host;
+
+        protected override void Update()
+        {
+            var player = Player.Instance!;
+            switch (++frame)
+            {
+                case 40:
+                    pond = Map.Instance.GetBlockItemPond()!;
+                    pond.MoveToBetting(true);
+                    host = pond.block_betting!.NPC;
+                    break;
+                case 100:
+                    seen.Add($"greeting {host!.panel_barn_worker != null} {host.panel_betting_NPC != null}");
+                    player.MoveTo(host.transform.position + new Vector3(0.8f, 0.2f, -2.2f));
+                    break;
+                case 150:
+                    var rows = host!.panel_betting_NPC?.GetComponentsInChildren<Panel_betting_NPC_item>().Length ?? 0;
+                    seen.Add($"list {host.panel_barn_worker != null} {rows > 0}");
+                    player.MoveTo(pond!.block_betting!.block_trigger_door.transform.position + new Vector3(0, 0.2f, 0.4f));
+                    break;
+                case 200:
+                    // the farmer's own bubbles may show by the pond; none may be the host's
+                    var hover = AllUIManager.Instance.window_hover;
+                    var left = hover.GetComponentsInChildren<Panel_betting_NPC>().Length
+                        + hover.GetComponentsInChildren<Panel_barn_worker>().Count(b => b.target == host!.point_UI);
+                    seen.Add($"left {pond!.block_betting == null} {left}");
+                    break;
+            }
+        }
+    }
+
+    [VirtualScreenFact]
+    public void The_host_greets_the_farmer_in_the_corner_lists_the_fish_close_up_and_both_go_at_the_door()
+    {
+        var data = Path.Combine(temp, "farm");
+        OwnEveryCell(data);
+        using var screen = VirtualScreen.Open();
+        Directory.CreateDirectory(Shots);
+        var greeting = Path.Combine(Shots, "betting-host-greeting.png");
+        var list = Path.Combine(Shots, "betting-host-list.png");
+        var script = new ScriptedInputSource($"98 screenshot {greeting}\n148 screenshot {list}\n205 quit\n");
+        HostDriver? driver = null;
+        var host = new WindowHost(new WindowHostOptions
+        {
+            DataDirectory = data,
+            Width = 750,
+            Height = 1334,
+            VSync = false,
+            FixedTimeStep = 1f / 60f,
+            Script = script,
+        });
+
+        var code = host.Run(ctx =>
+        {
+            GameSetup.Build(ctx);
+            driver = new GameObject("HostDriver").AddComponent<HostDriver>();
+        });
+
+        Assert.Equal(0, code);
+        Assert.Equal(new[] { "greeting True False", "list False True", "left True 0" }, driver!.seen);
+        Assert.True(File.Exists(greeting) && File.Exists(list), "a screenshot is missing");
     }
 
     /// <summary>A first game, played headless, that ends owning every cell of the map.</summary>

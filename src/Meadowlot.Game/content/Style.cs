@@ -50,6 +50,8 @@ public static class Style
     public static readonly Color UiHudPill = new(1f, 0.969f, 0.902f, 0.94f);
     public static readonly Color UiTooltip = new(0.353f, 0.243f, 0.169f, 0.9f);
     public static readonly Color UiDim = new(0f, 0f, 0f, 0.45f);
+    public static readonly Color UiParchment = Hex("#F6E6C3");
+    public static readonly Color UiParchmentEdge = Hex("#C9A46A");
 
     public static Color Hex(string html) =>
         Color.TryParseHtml(html, out var c) ? c : throw new ArgumentException($"bad colour '{html}'", nameof(html));

@@ -95,6 +95,21 @@ public static class Util_UI
     }
 
     /// <summary>
+    /// As <see cref="PlaceOver"/> for a widget whose "Group_main" stands on its point (pivot at its foot) and reaches
+    /// <paramref name="height"/> canvas units above it: it never slides under the display's top row.
+    /// </summary>
+    public static bool PlaceOverBelowTop(UIWidgetHandler widget, Transform target, float height)
+    {
+        var main = Camera.main;
+        if (main == null) return false;
+        var parent = widget.rectTransform_parent;
+        var local = Brumvik.Internal.Util.WorldToUI(target.position, parent, AllUIManager.Instance.camera, main);
+        var top = parent.rect.yMax - WindowLevelLayout.TopBand - height;
+        widget.rectTransform_main.localPosition = new System.Numerics.Vector3(local.X, MathF.Min(local.Y, top), 0);
+        return true;
+    }
+
+    /// <summary>
     /// Puts the item's icon on <paramref name="image"/>; an item whose icon is not packaged shows a disc in the item's
     /// colour, and its path goes to the log.
     /// </summary>

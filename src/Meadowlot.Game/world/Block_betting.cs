@@ -28,7 +28,7 @@ public class Block_betting : Component
 
     private Block_trigger? _block_trigger_door;
     private Transform? _group_chest;
-    private Transform? _npc;
+    private NPC? _npc;
 
     public Panel_betting_chest? panel_betting_chest;
 
@@ -37,9 +37,6 @@ public class Block_betting : Component
 
     /// <summary>The prize item ids, in the order the chests give them.</summary>
     public List<int> items_id = new();
-
-    /// <summary>The prizes as the host presents them, highest first.</summary>
-    public List<int> items_id_NPC = new();
 
     /// <summary>The chests opened in this visit, which is also the place of the next prize.</summary>
     public int items_index;
@@ -52,8 +49,9 @@ public class Block_betting : Component
 
     public Transform group_chest => _group_chest ??= Child("Group_chest");
 
-    /// <summary>The host "NPC_0" (presenting the prizes comes with the host's own behaviour).</summary>
-    public Transform NPC => _npc ??= Child("NPC_0");
+    /// <summary>The host on "NPC_0", who presents the prizes.</summary>
+    public NPC NPC => _npc ??= Child("NPC_0").gameObject.GetComponent<NPC>()
+        ?? throw new InvalidOperationException($"{name}: \"NPC_0\" has no NPC");
 
     private Transform Child(string childName) =>
         Util_gameObject.GetChild(transform, childName) ?? throw new InvalidOperationException($"{name} has no child \"{childName}\"");
@@ -113,12 +111,13 @@ public class Block_betting : Component
         items_id.Insert(0, Rand.Range(PrizeLow, PrizeHigh));
     }
 
+    /// <summary>The host presents the prizes highest first.</summary>
     public void InitNPC()
     {
         var copy = new List<int>(items_id);
         copy.Sort();
         copy.Reverse();
-        items_id_NPC = copy;
+        NPC.Setup(copy);
     }
 
     public void InitBlock_trigger() => block_trigger_door.triggerDelegate = OnDoorTrigger;
@@ -220,6 +219,7 @@ public class Block_betting : Component
     {
         if (!IsAlive) return;
         returnDelegate?.Invoke(this);
+        NPC.CloseAllUI();
         ShowPanel_betting_chest(false);
         GameObject.Destroy(gameObject);
     }

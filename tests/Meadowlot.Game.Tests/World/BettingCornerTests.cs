@@ -13,7 +13,7 @@ public sealed class BettingCornerTests
         t => t["Main"] = GameTestHost.EditRow0(t["Main"], row => row["time_CD_fish"] = seconds);
 
     /// <summary>The shipped map with its pond bought, the pond's count-down <paramref name="seconds"/> long.</summary>
-    private static GameTestHost PondGame(int seconds, MemoryPreferenceStore? store = null, Action<Dictionary<string, string>>? edit = null,
+    internal static GameTestHost PondGame(int seconds, MemoryPreferenceStore? store = null, Action<Dictionary<string, string>>? edit = null,
         Action<Data_record>? buy = null)
     {
         store ??= new MemoryPreferenceStore();
@@ -205,7 +205,7 @@ public sealed class BettingCornerTests
     public void The_prize_list_always_holds_six_with_a_common_first_and_one_to_three_rare_among_the_rest()
     {
         using var game = new GameTestHost();
-        var corner = new GameObject("corner").AddComponent<Block_betting>();
+        var corner = Util_gameObject.InstantiateResources<Block_betting>("Block/Block_betting")!;
         var rareCounts = new HashSet<int>();
         for (var seed = 0; seed < 300; seed++)
         {
@@ -219,8 +219,8 @@ public sealed class BettingCornerTests
             Assert.InRange(rare, 1, 3);
             Assert.All(list.Skip(1), id => Assert.Contains(id, new[] { 6, 7, 8 }));
             rareCounts.Add(rare);
-            Assert.Equal(list.OrderByDescending(id => id), corner.items_id_NPC);
-            if (rare == 3) Assert.Equal(new[] { 8, 8, 8 }, corner.items_id_NPC.Take(3));
+            Assert.Equal(list.OrderByDescending(id => id), corner.NPC.items_id);
+            if (rare == 3) Assert.Equal(new[] { 8, 8, 8 }, corner.NPC.items_id.Take(3));
         }
         Assert.Equal(new HashSet<int> { 1, 2, 3 }, rareCounts);
     }

@@ -43,5 +43,7 @@ public static class UiContent
         r.Register("UI/Panel_betting_chest_receive", BettingChestLayout.BuildReceive);
         r.Register("UI/Panel_acquisition", AcquisitionPanelLayout.Build);
         r.Register("UI/Panel_debug", DebugPanelLayout.Build);
+        r.Register("UI/Panel_betting_NPC", BettingNpcLayout.BuildPanel);
+        r.Register("UI/Panel_betting_NPC_item", BettingNpcLayout.BuildItem);
     }
 }

@@ -6,7 +6,8 @@ namespace Meadowlot.Game.Content.World;
 /// <summary>
 /// The pond's gate and the betting corner as the game uses them: the pond model with the gate's animator ("Open" and
 /// "Close" swing its doors into the garden) and its water tagged "Water"; the corner with its door relay, its chests
-/// (relay, component and a lid that lifts while the bool "Open" holds); the island's floor; and the shown prize.
+/// (relay, component and a lid that lifts while the bool "Open" holds), its host (waving on cue); the island's floor;
+/// and the shown prize.
 /// </summary>
 public static class BettingContent
 {
@@ -50,10 +51,14 @@ public static class BettingContent
             chest.gameObject.AddComponent<Animator>().runtimeController = lid ??= BuildLid();
             chest.gameObject.AddComponent<Block_betting_chest>();
         }
-        // the host stands solid among the chests
-        var host = Util_gameObject.GetChild(t, "NPC_0")!.gameObject.AddComponent<BoxCollider>();
-        host.center = new Vector3(0, 0.9f, 0);
-        host.size = new Vector3(0.9f, 1.8f, 0.9f);
+        // the host stands solid among the chests, waves on cue and breathes while waiting
+        var host = Util_gameObject.GetChild(t, "NPC_0")!.gameObject;
+        var body = host.AddComponent<BoxCollider>();
+        body.center = new Vector3(0, 0.9f, 0);
+        body.size = new Vector3(0.9f, 1.8f, 0.9f);
+        host.AddComponent<Animator>().runtimeController = KeeperAnimation.Controller;
+        host.AddComponent<Build_NPC>();
+        host.AddComponent<NPC>();
         root.AddComponent<Block_betting>();
         return root;
     }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Meadowlot.Engine;
 
 namespace Meadowlot.Game.UI.Panels;
@@ -100,9 +99,7 @@ public class Panel_barn_worker : UIWidgetHandler
             Remove();
             return;
         }
-        var main = Camera.main;
-        if (main == null) return;
-        var local = Brumvik.Internal.Util.WorldToUI(target.position, rectTransform_parent, AllUIManager.Instance.camera, main);
-        rectTransform_main.localPosition = new Vector3(local.X, local.Y, 0);
+        // a bubble over someone near the top of the screen stays readable below the display's top row
+        Util_UI.PlaceOverBelowTop(this, target, rectTransform_main.sizeDelta.Y);
     }
 }
