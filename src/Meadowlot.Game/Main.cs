@@ -65,6 +65,7 @@ public class Main : Component
 
             step = "Conf_main.isDebug";
             isDebug = conf.GetMainById(0).isDebug;
+            if (isDebug) AddDeveloperKeys();
 
             step = "games_number";
             conf.Record.CountGame();
@@ -110,6 +111,16 @@ public class Main : Component
         startupError = $"Start-up stopped at {step}: {reason}";
         Log.Error(startupError);
         EngineContext.Current.Fail(startupError);
+    }
+
+    /// <summary>
+    /// The developer keys and the screen capture, on this object. Only with the debug flag: on a desktop WASD and the
+    /// arrows walk the avatar, Space would buy all land for nothing and A would write captures.
+    /// </summary>
+    private void AddDeveloperKeys()
+    {
+        if (GetComponent<Debug_tools>() == null) gameObject.AddComponent<Debug_tools>();
+        if (GetComponent<SavedScreen>() == null) gameObject.AddComponent<SavedScreen>();
     }
 
     /// <summary>1000 developer rolls of bonus group 0; they advance the same drop state the game's rolls continue.</summary>
