@@ -13,13 +13,7 @@ public static class GameSetup
     /// </summary>
     public static void Build(EngineContext ctx, bool mainIsDebug = false, bool forceDebug = false)
     {
-        ctx.MakeCurrent();
-        // a new game in this process (tests, a cleared record) starts from fresh single instances and caches
-        Conf_man.Reset();
-        Language.Reset();
-        GameAnalytics_manager.Reset();
-        GameContent.RegisterAll(ctx.Resources);
-        TellEngine(ctx);
+        Prepare(ctx);
 
         ctx.Scene.BeginBuild();
         try
@@ -57,6 +51,20 @@ public static class GameSetup
         {
             ctx.Scene.EndBuild();
         }
+    }
+
+    /// <summary>
+    /// What any scene of the game needs before it is built: fresh single instances and caches (tests, a cleared record
+    /// start a new game in the same process), the packaged content, and the game's facts told to the engine.
+    /// </summary>
+    internal static void Prepare(EngineContext ctx)
+    {
+        ctx.MakeCurrent();
+        Conf_man.Reset();
+        Language.Reset();
+        GameAnalytics_manager.Reset();
+        GameContent.RegisterAll(ctx.Resources);
+        TellEngine(ctx);
     }
 
     /// <summary>The layers the game's objects use, by name (the engine knows only "Default").</summary>

@@ -70,6 +70,7 @@ public class Main : Component
             var mainRow = conf.GetMainById(0);
             if (forceDebug) mainRow.isDebug = true;
             isDebug = mainRow.isDebug;
+            if (isDebug) AddDeveloperKeys();
 
             step = "games_number";
             conf.Record.CountGame();
@@ -115,6 +116,16 @@ public class Main : Component
         startupError = $"Start-up stopped at {step}: {reason}";
         Log.Error(startupError);
         EngineContext.Current.Fail(startupError);
+    }
+
+    /// <summary>
+    /// The developer keys and the screen capture, on this object. Only with the debug flag: on a desktop WASD and the
+    /// arrows walk the avatar, Space would buy all land for nothing and A would write captures.
+    /// </summary>
+    private void AddDeveloperKeys()
+    {
+        if (GetComponent<Debug_tools>() == null) gameObject.AddComponent<Debug_tools>();
+        if (GetComponent<SavedScreen>() == null) gameObject.AddComponent<SavedScreen>();
     }
 
     /// <summary>1000 developer rolls of bonus group 0; they advance the same drop state the game's rolls continue.</summary>

@@ -18,6 +18,7 @@ public sealed class CommandLineOptions
           --screenshot FILE       write the last frame as a PNG before quitting
           --window mobile|desktop window shape: 750x1334 portrait (default) or 1920x1080, scaled to fit the screen
           --script FILE           play scripted input (see README.md)
+          --test-scene NAME       developer: start a test scene alone instead of the game (the names are below)
           --verbose               print every log line to the console, not only warnings and errors
           --debug                 turn the developer flag on for this run (shows the debug panel's button)
           --help                  show this text
@@ -33,6 +34,11 @@ public sealed class CommandLineOptions
     public string? ScreenshotPath { get; private set; }
     public string Window { get; private set; } = "mobile";
     public string? ScriptPath { get; private set; }
+    public string? TestScene { get; private set; }
+
+    /// <summary>The usage text with the test scenes' names.</summary>
+    public static string FullUsage => Usage + "\n\nTest scenes (--test-scene NAME):\n" +
+        string.Join("\n", Meadowlot.Game.DevTools.TestScenes.Describe().Split('\n').Select(l => "  " + l));
 
     /// <summary>Parses the arguments; on a bad one returns false with a message that names it.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out CommandLineOptions options, out string error)
@@ -51,7 +57,7 @@ public sealed class CommandLineOptions
                 arg = arg[..eq];
             }
             if (arg is "-h") arg = "--help";
-            if (arg is not ("--help" or "--headless" or "--verbose" or "--debug" or "--data-dir" or "--frames" or "--seed" or "--screenshot" or "--window" or "--script"))
+            if (arg is not ("--help" or "--headless" or "--verbose" or "--debug" or "--data-dir" or "--frames" or "--seed" or "--screenshot" or "--window" or "--script" or "--test-scene"))
             {
                 error = arg.StartsWith('-') ? $"unknown option \"{arg}\"" : $"unexpected argument \"{arg}\"";
                 return false;
@@ -95,6 +101,15 @@ public sealed class CommandLineOptions
                 case "--data-dir": options.DataDirectory = value; break;
                 case "--screenshot": options.ScreenshotPath = value; break;
                 case "--script": options.ScriptPath = value; break;
+                case "--test-scene":
+                    if (!Meadowlot.Game.DevTools.TestScenes.Exists(value))
+                    {
+                        error = $"there is no test scene \"{value}\"; the test scenes are " +
+                                string.Join(", ", Meadowlot.Game.DevTools.TestScenes.Names);
+                        return false;
+                    }
+                    options.TestScene = value;
+                    break;
                 case "--frames":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
                     {

@@ -15,7 +15,7 @@ public static class Program
         }
         if (options.Help)
         {
-            Console.WriteLine(CommandLineOptions.Usage);
+            Console.WriteLine(CommandLineOptions.FullUsage);
             return 0;
         }
         if (!options.Headless && !WindowHost.HasDisplay())
@@ -76,8 +76,13 @@ public static class Program
         }
     }
 
-    /// <summary>The game's start-up: builds the first scene of a fresh context.</summary>
-    internal static void BuildScene(EngineContext ctx, bool debug = false) => GameSetup.Build(ctx, forceDebug: debug);
+    /// <summary>The game's start-up: builds the first scene of a fresh context, or the test scene asked for.</summary>
+    internal static void BuildScene(EngineContext ctx, bool debug = false, string? testScene = null)
+    {
+        if (testScene == null) GameSetup.Build(ctx, forceDebug: debug);
+        else if (!Meadowlot.Game.DevTools.TestScenes.Build(ctx, testScene))
+            throw new ArgumentException($"there is no test scene \"{testScene}\"", nameof(testScene));
+    }
 
     private static string DefaultDataDirectory()
     {
@@ -98,7 +103,7 @@ public static class Program
             ScreenshotPath = options.ScreenshotPath,
             Script = script,
         });
-        return host.Run(ctx => BuildScene(ctx, options.Debug));
+        return host.Run(ctx => BuildScene(ctx, options.Debug, options.TestScene));
     }
 
     private static int RunHeadless(CommandLineOptions options, string dataDir, ScriptedInputSource? script)
@@ -107,7 +112,7 @@ public static class Program
         using var host = new HeadlessHost(store, dataDir, options.Seed);
         using var signals = QuitSignals.Listen(host.Context);
         host.Context.InputSource = script;
-        BuildScene(host.Context, options.Debug);
+        BuildScene(host.Context, options.Debug, options.TestScene);
         if (options.ScreenshotPath != null) Log.Warning("Screenshots are not taken without a window");
         host.Run(new HeadlessRunOptions { MaxFrames = options.Frames, Script = script });
         return host.Context.ExitCode;

@@ -22,11 +22,12 @@ internal sealed class GameTestHost : IDisposable
     /// </summary>
     private static DateTime wallClock = new(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc);
 
-    public GameTestHost(IPreferenceStore? store = null, int seed = 12345, bool start = true)
+    /// <param name="renderer">Draws nothing unless given (a renderer that records captures, say).</param>
+    public GameTestHost(IPreferenceStore? store = null, int seed = 12345, bool start = true, IRenderer? renderer = null)
     {
         Store = store ?? new MemoryPreferenceStore();
         DataDir = NewTempDir("data");
-        Host = new HeadlessHost(Store, DataDir, seed);
+        Host = new HeadlessHost(Store, DataDir, seed, renderer: renderer);
         var clock = Host.Context.Clock;
         var wallStart = wallClock;
         Time_delay.utcNow = () => wallStart.AddSeconds(clock.unscaledTime);

@@ -51,6 +51,7 @@ public sealed class ExecutableTests : IDisposable
     [InlineData("--debug=on", "--debug takes no value")]
     [InlineData("--headless", "--headless needs --frames")]
     [InlineData("--headless --frames 5 --script missing.txt", "missing.txt")]
+    [InlineData("--test-scene Nowhere", "no test scene \"Nowhere\"; the test scenes are My_test, ")]
     public void Bad_options_are_named_and_exit_with_2_before_anything_is_written(string args, string message)
     {
         var data = Path.Combine(temp, "data");
@@ -80,6 +81,23 @@ public sealed class ExecutableTests : IDisposable
         Assert.Contains("walk.txt line 2", bad.Error);
     }
 
+    [VirtualScreenFact]
+    public void A_test_scene_runs_alone_in_a_window_and_leaves_its_screenshot()
+    {
+        var data = Path.Combine(temp, "data");
+        var result = VirtualScreen.Run(GameExecutable.DotnetHost,
+            new[] { GameExecutable.Dll, "--test-scene", "GridItem3D_test", "--frames", "30", "--screenshot", "grid.png", "--data-dir", data },
+            Patience);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.True(File.Exists(Path.Combine(data, "grid.png")), "no screenshot\n" + result);
+        var log = File.ReadAllText(Path.Combine(data, "log.txt"));
+        Assert.Contains("Test scene GridItem3D_test", log);
+        Assert.DoesNotContain("[Error]", log);
+        // the game itself never started: nothing saved
+        Assert.False(File.Exists(Path.Combine(data, "prefs.json")) && File.ReadAllText(Path.Combine(data, "prefs.json")).Contains("GameRecords"));
+    }
+
     [Fact]
     public void The_developer_option_shows_the_debug_button_that_opens_the_debug_panel()
     {
@@ -102,7 +120,8 @@ public sealed class ExecutableTests : IDisposable
     {
         var result = RunGame(new[] { "--help" });
         Assert.Equal(0, result.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--seed", "--screenshot", "--window", "--script", "--verbose", "--debug" })
+        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--seed", "--screenshot", "--window", "--script", "--verbose", "--debug", "--test-scene" })
             Assert.Contains(option, result.Output);
+        Assert.Contains("GridItem3D_test", result.Output);
     }
 }

@@ -9,6 +9,8 @@ public sealed class EngineContext : IDisposable
 {
     [ThreadStatic] private static EngineContext? current;
     internal readonly List<Camera> cameras = new();
+    private List<Action> endOfFrame = new();
+    private List<Action> endOfFrameRunning = new();
 
     /// <summary>Developer overlay lines of this frame (see <see cref="DebugDraw"/>); the renderer clears them.</summary>
     public List<DebugDraw.Line> DebugLines { get; } = new();
@@ -66,7 +68,7 @@ public sealed class EngineContext : IDisposable
     public void MakeCurrent() => current = this;
 
     /// <summary>
-    /// One frame: input → Update → tweens → physics and contacts → LateUpdate → Start of this frame's newcomers → audio → draw → end-of-frame destroys
+    /// One frame: input → Update → tweens → physics and contacts → LateUpdate → Start of this frame's newcomers → audio → draw → end-of-frame actions → end-of-frame destroys
     /// → store flush.
     /// </summary>
     public void RunFrame(float unscaledDelta)
@@ -83,11 +85,36 @@ public sealed class EngineContext : IDisposable
         Scene.RunPendingStarts();
         Audio.Update(Clock.unscaledDeltaTime);
         Renderer.Render(this);
+        RunEndOfFrame();
         DebugLines.Clear();
         // destroyed colliders send the exits they owe before their components are torn down
         Physics.ReleaseDestroyed();
         Scene.FlushDestroys();
         Store.FlushIfDirty();
+    }
+
+    /// <summary>
+    /// Runs <paramref name="action"/> once, at the end of this frame: after it is drawn and before it is shown, so that
+    /// the renderer can still read its pixels. Asked for during the end of a frame, it runs at the end of the next.
+    /// </summary>
+    public void RunAtEndOfFrame(Action action) => endOfFrame.Add(action);
+
+    private void RunEndOfFrame()
+    {
+        if (endOfFrame.Count == 0) return;
+        (endOfFrame, endOfFrameRunning) = (endOfFrameRunning, endOfFrame);
+        foreach (var action in endOfFrameRunning)
+        {
+            try
+            {
+                action();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"End of frame: {e}");
+            }
+        }
+        endOfFrameRunning.Clear();
     }
 
     public void RequestQuit() => quitRequested = true;

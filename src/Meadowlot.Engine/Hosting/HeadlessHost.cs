@@ -7,10 +7,12 @@ namespace Meadowlot.Engine;
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
-    public HeadlessHost(IPreferenceStore? store = null, string? dataDirectory = null, int? seed = 12345, float timeStep = 1f / 60f)
+    /// <param name="renderer">Draws nothing unless a test gives one (to record captures, say).</param>
+    public HeadlessHost(IPreferenceStore? store = null, string? dataDirectory = null, int? seed = 12345, float timeStep = 1f / 60f,
+        IRenderer? renderer = null)
     {
         TimeStep = timeStep;
-        Context = new EngineContext(store ?? new MemoryPreferenceStore(), new NullRenderer(), new SilentAudioBackend(),
+        Context = new EngineContext(store ?? new MemoryPreferenceStore(), renderer ?? new NullRenderer(), new SilentAudioBackend(),
             dataDirectory ?? Path.Combine(Path.GetTempPath(), "meadowlot-headless"), seed);
     }
 

@@ -10,4 +10,7 @@ public interface IRenderer : IDisposable
 
     /// <summary>Writes the last drawn frame to a PNG file; false when there is nothing to capture.</summary>
     bool SaveScreenshot(string path);
+
+    /// <summary>The frame drawn last, as a 24-bit RGB PNG; null when there is nothing to capture.</summary>
+    byte[]? CapturePng();
 }

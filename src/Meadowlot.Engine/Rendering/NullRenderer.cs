@@ -6,5 +6,6 @@ public sealed class NullRenderer : IRenderer
     public IUIPainter Painter { get; } = new HeadlessUIPainter();
     public void Render(EngineContext context) { }
     public bool SaveScreenshot(string path) => false;
+    public byte[]? CapturePng() => null;
     public void Dispose() { }
 }

@@ -197,6 +197,38 @@ public sealed unsafe class RaylibRenderer : IRenderer
         }
     }
 
+    /// <summary>
+    /// The frame drawn by the last <see cref="Render"/> as 24-bit RGB PNG bytes (before <see cref="Present"/>, as for
+    /// <see cref="SaveScreenshot"/>); null when there is no window or the encoding fails.
+    /// </summary>
+    public byte[]? CapturePng()
+    {
+        if (disposed || !Raylib.IsWindowReady()) return null;
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (image.Data == null) return null;
+            Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8);
+            var size = 0;
+            var type = stackalloc sbyte[] { (sbyte)'.', (sbyte)'p', (sbyte)'n', (sbyte)'g', 0 };
+            var data = Raylib.ExportImageToMemory(image, type, &size);
+            if (data == null || size <= 0) return null;
+            try
+            {
+                return new ReadOnlySpan<byte>(data, size).ToArray();
+            }
+            finally
+            {
+                Raylib.MemFree(data);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     /// <summary>The sprite's texture, uploaded on first use and kept in <see cref="Sprite.nativeHandle"/>.</summary>
     internal Texture2D TextureOf(Sprite sprite)
     {

@@ -68,13 +68,20 @@ public class MoveTo_bezier : Component
         if (gameObject.IsAlive) GameObject.Destroy(gameObject);
     }
 
-    public Vector3[] Bezier2Path(Vector3 startPos, Vector3 controlPos, Vector3 endPos)
+    public Vector3[] Bezier2Path(Vector3 startPos, Vector3 controlPos, Vector3 endPos) =>
+        Bezier2Path(startPos, controlPos, endPos, _pointCount);
+
+    /// <summary>
+    /// ⌊<paramref name="pointCount"/>⌋ points of the curve at t = 1/pointCount, 2/pointCount, …: the start is left out,
+    /// and the end is reached only with a whole count.
+    /// </summary>
+    public static Vector3[] Bezier2Path(Vector3 startPos, Vector3 controlPos, Vector3 endPos, float pointCount)
     {
-        var n = (int)_pointCount;
+        var n = (int)pointCount;
         var path = new Vector3[Math.Max(0, n)];
-        for (var k = 1; k <= _pointCount && k - 1 < path.Length; k++)
+        for (var k = 1; k <= pointCount && k - 1 < path.Length; k++)
         {
-            path[k - 1] = Bezier2(startPos, controlPos, endPos, k / _pointCount);
+            path[k - 1] = Bezier2(startPos, controlPos, endPos, k / pointCount);
         }
         return path;
     }

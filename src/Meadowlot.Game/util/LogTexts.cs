@@ -132,4 +132,16 @@ public static class LogTexts
 
     /// <summary>A tree item's produce path does not end in a model number, so the tree has no models (error).</summary>
     public static string TreeModelNumberMissing(string resource_item) => Format("树的资源路径没有模型编号：{0}", resource_item);
+
+    /// <summary>Key A asked for a screen capture: where its files go, the data folder and the dated file's folder (info).</summary>
+    public static string CapturePaths(string dataFolder, string datedFolder) => Format("截图路径：{0}   {1}", dataFolder, datedFolder);
+
+    /// <summary>A screen capture file was written (info).</summary>
+    public static string CaptureWritten(string file) => Format("截图已保存：{0}", file);
+
+    /// <summary>A screen capture file could not be written; the other files are still written (error).</summary>
+    public static string CaptureFailed(string file, string reason) => Format("截图保存失败：{0}（{1}）", file, reason);
+
+    /// <summary>A screen capture found no drawn frame to read (no window) (warning).</summary>
+    public const string CaptureNothing = "没有可截取的画面";
 }

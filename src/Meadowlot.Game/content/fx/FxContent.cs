@@ -82,7 +82,7 @@ public static class FxContent
         return go;
     }
 
-    private static GameObject FlyItem()
+    internal static GameObject FlyItem()
     {
         var go = new GameObject("FX_coin_fly_item");
         go.GetRectTransform().sizeDelta = new Vector2(FlyItemSize, FlyItemSize);
