@@ -95,6 +95,28 @@ public static class Util_UI
     }
 
     /// <summary>
+    /// The frame step every world-anchored widget shares: once its target is gone the widget removes itself; otherwise
+    /// its "Group_main" is shown and <paramref name="local"/> is where the target stands in the widget's canvas space.
+    /// False when there is nothing to place (no target, target gone, no main camera).
+    /// </summary>
+    public static bool TrackTarget(UIWidgetHandler widget, Transform? target, out System.Numerics.Vector2 local)
+    {
+        local = default;
+        if (target == null) return false;
+        if (!target.gameObject.IsAlive)
+        {
+            widget.Remove();
+            return false;
+        }
+        var main = Camera.main;
+        if (main == null) return false;
+        var group = widget.rectTransform_main;
+        if (!group.gameObject.activeSelf) group.gameObject.SetActive(true);
+        local = Brumvik.Internal.Util.WorldToUI(target.position, widget.rectTransform_parent, AllUIManager.Instance.camera, main);
+        return true;
+    }
+
+    /// <summary>
     /// As <see cref="PlaceOver"/> for a widget whose "Group_main" stands on its point (pivot at its foot) and reaches
     /// <paramref name="height"/> canvas units above it: it never slides under the display's top row.
     /// </summary>

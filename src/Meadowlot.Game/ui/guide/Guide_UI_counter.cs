@@ -67,17 +67,8 @@ public class Guide_UI_counter : UIWidgetHandler
 
     public override void OnUpdate()
     {
-        if (target == null) return;
-        if (!target.gameObject.IsAlive)
-        {
-            Remove();
-            return;
-        }
-        var main = Camera.main;
-        if (main == null) return;
+        if (!Util_UI.TrackTarget(this, target, out var local)) return;
         var group = rectTransform_main;
-        if (!group.gameObject.activeSelf) group.gameObject.SetActive(true);
-        var local = Brumvik.Internal.Util.WorldToUI(target.position, rectTransform_parent, AllUIManager.Instance.camera, main);
         group.localPosition = new Vector3(local.X, local.Y, 0);
     }
 }

@@ -96,17 +96,8 @@ public class Panel_acquisition : UIWidgetHandler
 
     public override void OnUpdate()
     {
-        if (target == null) return;
-        if (!target.gameObject.IsAlive)
-        {
-            Remove();
-            return;
-        }
-        var main = Camera.main;
-        if (main == null) return;
+        if (!Util_UI.TrackTarget(this, target, out var local)) return;
         var group = rectTransform_main;
-        if (!group.gameObject.activeSelf) group.gameObject.SetActive(true);
-        var local = Brumvik.Internal.Util.WorldToUI(target.position, rectTransform_parent, AllUIManager.Instance.camera, main);
         // the bubble stands on its point (pivot at its foot) and never slides under the display's top row
         var top = rectTransform_parent.rect.yMax - WindowLevelLayout.TopBand - group.sizeDelta.Y - AcquisitionPanelLayout.RibbonRise;
         group.localPosition = new Vector3(local.X, MathF.Min(local.Y, top), 0);
