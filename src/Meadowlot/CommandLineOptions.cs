@@ -20,6 +20,8 @@ public sealed class CommandLineOptions
           --script FILE           play scripted input (see README.md)
           --verbose               print every log line to the console, not only warnings and errors
           --debug                 turn the developer flag on for this run (shows the debug panel's button)
+          --frame-times FILE      record every shown frame's timings; at exit log their percentiles and write
+                                  them to FILE as CSV (window only)
           --help                  show this text
         """;
 
@@ -33,6 +35,7 @@ public sealed class CommandLineOptions
     public string? ScreenshotPath { get; private set; }
     public string Window { get; private set; } = "mobile";
     public string? ScriptPath { get; private set; }
+    public string? FrameTimesPath { get; private set; }
 
     /// <summary>Parses the arguments; on a bad one returns false with a message that names it.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out CommandLineOptions options, out string error)
@@ -51,7 +54,7 @@ public sealed class CommandLineOptions
                 arg = arg[..eq];
             }
             if (arg is "-h") arg = "--help";
-            if (arg is not ("--help" or "--headless" or "--verbose" or "--debug" or "--data-dir" or "--frames" or "--seed" or "--screenshot" or "--window" or "--script"))
+            if (arg is not ("--help" or "--headless" or "--verbose" or "--debug" or "--data-dir" or "--frames" or "--seed" or "--screenshot" or "--window" or "--script" or "--frame-times"))
             {
                 error = arg.StartsWith('-') ? $"unknown option \"{arg}\"" : $"unexpected argument \"{arg}\"";
                 return false;
@@ -95,6 +98,7 @@ public sealed class CommandLineOptions
                 case "--data-dir": options.DataDirectory = value; break;
                 case "--screenshot": options.ScreenshotPath = value; break;
                 case "--script": options.ScriptPath = value; break;
+                case "--frame-times": options.FrameTimesPath = value; break;
                 case "--frames":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
                     {
