@@ -25,7 +25,15 @@ public static class Program
     public static int Main(string[] args)
     {
         Log.WriteToConsole = false;
-        var chosen = Scenarios()
+        // the soak runs only when named, with its own options
+        IBenchScenario[]? soak = null;
+        if (args.Length > 0 && args[0] == "soak")
+        {
+            var scenario = Soak.SoakScenario.Parse(args, Console.Error);
+            if (scenario == null) return 2;
+            soak = [scenario];
+        }
+        var chosen = soak ?? Scenarios()
             .Where(s => args.Length == 0 || args.Any(a => s.Name.Contains(a, StringComparison.OrdinalIgnoreCase)))
             .ToArray();
         if (chosen.Length == 0)

@@ -21,6 +21,8 @@ public sealed class CommandLineOptions
           --test-scene NAME       developer: start a test scene alone instead of the game (the names are below)
           --verbose               print every log line to the console, not only warnings and errors
           --debug                 turn the developer flag on for this run (shows the debug panel's button)
+          --frame-times FILE      record every shown frame's timings; at exit log their percentiles and write
+                                  them to FILE as CSV (window only)
           --help                  show this text
         """;
 
@@ -35,6 +37,7 @@ public sealed class CommandLineOptions
     public string Window { get; private set; } = "mobile";
     public string? ScriptPath { get; private set; }
     public string? TestScene { get; private set; }
+    public string? FrameTimesPath { get; private set; }
 
     /// <summary>The usage text with the test scenes' names.</summary>
     public static string FullUsage => Usage + "\n\nTest scenes (--test-scene NAME):\n" +
@@ -57,7 +60,7 @@ public sealed class CommandLineOptions
                 arg = arg[..eq];
             }
             if (arg is "-h") arg = "--help";
-            if (arg is not ("--help" or "--headless" or "--verbose" or "--debug" or "--data-dir" or "--frames" or "--seed" or "--screenshot" or "--window" or "--script" or "--test-scene"))
+            if (arg is not ("--help" or "--headless" or "--verbose" or "--debug" or "--data-dir" or "--frames" or "--seed" or "--screenshot" or "--window" or "--script" or "--test-scene" or "--frame-times"))
             {
                 error = arg.StartsWith('-') ? $"unknown option \"{arg}\"" : $"unexpected argument \"{arg}\"";
                 return false;
@@ -110,6 +113,7 @@ public sealed class CommandLineOptions
                     }
                     options.TestScene = value;
                     break;
+                case "--frame-times": options.FrameTimesPath = value; break;
                 case "--frames":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
                     {

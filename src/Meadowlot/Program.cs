@@ -93,6 +93,7 @@ public static class Program
     private static int RunWindow(CommandLineOptions options, string dataDir, ScriptedInputSource? script)
     {
         var (width, height) = options.Window == "desktop" ? (1920, 1080) : (750, 1334);
+        var recorder = options.FrameTimesPath != null ? new FrameTimeRecorder() : null;
         var host = new WindowHost(new WindowHostOptions
         {
             DataDirectory = dataDir,
@@ -102,8 +103,26 @@ public static class Program
             MaxFrames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             Script = script,
+            FrameShown = recorder == null ? null : recorder.Add,
         });
-        return host.Run(ctx => BuildScene(ctx, options.Debug, options.TestScene));
+        var code = host.Run(ctx => BuildScene(ctx, options.Debug, options.TestScene));
+        if (recorder != null && options.FrameTimesPath != null)
+        {
+            foreach (var line in recorder.Summary())
+            {
+                Log.Info(line);
+                Console.WriteLine(line);
+            }
+            try
+            {
+                recorder.WriteCsv(options.FrameTimesPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"The frame times could not be written to \"{options.FrameTimesPath}\": {e.Message}");
+            }
+        }
+        return code;
     }
 
     private static int RunHeadless(CommandLineOptions options, string dataDir, ScriptedInputSource? script)

@@ -78,7 +78,14 @@ internal sealed class GameTestHost : IDisposable
     public SilentAudioBackend Audio => (SilentAudioBackend)Host.Context.Audio;
 
     /// <summary>The saved record's JSON as it stands in the store.</summary>
-    public string StoredRecord => Store.GetString("GameRecords");
+    public string StoredRecord => Stored("GameRecords");
+
+    /// <summary>A key as it stands in the store, with the save this frame asked for written first.</summary>
+    public string Stored(string key)
+    {
+        Host.Context.PendingWrites.Write(key, Store);
+        return Store.GetString(key);
+    }
 
     /// <summary>Builds the scene and runs its first frame, the start-up, which must succeed.</summary>
     public void Start()

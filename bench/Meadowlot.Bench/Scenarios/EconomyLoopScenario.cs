@@ -77,7 +77,12 @@ public sealed class EconomyLoopScenario : IBenchScenario
             report.Add(Name, "allocated per frame, whole loop", frames.BytesPerFrame, "B", "0");
             report.Add(Name, "gen0 collections over the loop", frames.Gen0, "", "0");
 
-            var saveRecord = Conf_man.Instance.SaveRecordList;
+            // a save is made into text at the frame's end: the measure writes it at once
+            void saveRecord()
+            {
+                Conf_man.Instance.SaveRecordList();
+                PlayerPrefs.WritePending();
+            }
             var save = Timing.Measure(SaveWarmup, SaveRounds, saveRecord, 0.2);
             report.Add(Name, "saved record size", game.store.GetString("GameRecords").Length, "chars", "0");
             report.Add(Name, "save (SaveRecordList) median", save.Median, "µs");
@@ -89,6 +94,12 @@ public sealed class EconomyLoopScenario : IBenchScenario
                 saveRecord();
                 store.FlushIfDirty();
             }, 0.2);
+            var burst = Timing.Measure(SaveWarmup, SaveRounds, () =>
+            {
+                for (var i = 0; i < 20; i++) Conf_man.Instance.SaveRecordList();
+                PlayerPrefs.WritePending();
+            }, 0.2);
+            report.Add(Name, "20 saves asked in one frame (a token burst), written median", burst.Median, "µs");
             store.Save();
             report.Add(Name, "save + end-of-frame flush (frame thread) median", saveFlush.Median, "µs");
             report.Add(Name, "save + end-of-frame flush (frame thread) p99", saveFlush.P99, "µs");

@@ -93,6 +93,21 @@ public sealed class MapScaleScenario : IBenchScenario
             report.Add(scenario, "headless: frame median", t.Median, "µs");
             report.Add(scenario, "headless: frame p99", t.P99, "µs");
             report.Add(scenario, "headless: allocated per frame", t.BytesPerRound, "B", "0");
+            // the frame thread's share of saving: the record made into text once at the frame's end, for one save
+            // asked and for a burst of twenty (tokens landing together)
+            var save = Timing.Measure(20, 200, () =>
+            {
+                Conf_man.Instance.SaveRecordList();
+                PlayerPrefs.WritePending();
+            }, 0.2);
+            var burst = Timing.Measure(20, 200, () =>
+            {
+                for (var i = 0; i < 20; i++) Conf_man.Instance.SaveRecordList();
+                PlayerPrefs.WritePending();
+            }, 0.2);
+            report.Add(scenario, "headless: saved record size", host.Context.Store.GetString("GameRecords").Length, "chars", "0");
+            report.Add(scenario, "headless: one save, written, median", save.Median, "µs");
+            report.Add(scenario, "headless: 20 saves in a frame, written, median", burst.Median, "µs");
             report.Add(scenario, "headless: colliders", context.Physics.ColliderCount, "", "0");
             report.Add(scenario, "headless: trigger contacts", context.Physics.ContactCount, "", "0");
             using var self = Process.GetCurrentProcess();

@@ -41,6 +41,9 @@ public sealed class EngineContext : IDisposable
     public ResourceRegistry Resources { get; }
     public RandomSource Random { get; }
     public IPreferenceStore Store { get; }
+
+    /// <summary>Store values made once at the frame's end (see <see cref="PlayerPrefs.SetStringAtFrameEnd"/>).</summary>
+    public PendingWrites PendingWrites { get; } = new();
     public IRenderer Renderer { get; }
     public IAudioBackend Audio { get; }
     public string DataDirectory { get; }
@@ -90,6 +93,7 @@ public sealed class EngineContext : IDisposable
         // destroyed colliders send the exits they owe before their components are torn down
         Physics.ReleaseDestroyed();
         Scene.FlushDestroys();
+        PendingWrites.WriteAll(Store);
         Store.FlushIfDirty();
     }
 
@@ -134,6 +138,7 @@ public sealed class EngineContext : IDisposable
         MakeCurrent();
         Scene.BroadcastApplicationEvent(c => c.OnApplicationPause(paused));
         Scene.BroadcastApplicationEvent(c => c.OnApplicationFocus(!paused));
+        PendingWrites.WriteAll(Store);
         Store.Save();
     }
 
@@ -143,12 +148,15 @@ public sealed class EngineContext : IDisposable
         MakeCurrent();
         Scene.BroadcastApplicationEvent(c => c.OnApplicationQuit());
         Scene.FlushDestroys();
+        PendingWrites.WriteAll(Store);
         Store.Save();
     }
 
     public void Dispose()
     {
         MakeCurrent();
+        // what the last frame asked for still lands in the store (it reaches the disk only with a flush)
+        PendingWrites.WriteAll(Store);
         Scene.Clear();
         Audio.Dispose();
         Renderer.Dispose();

@@ -89,6 +89,7 @@ public sealed class WindowHost
                 Log.Error($"The quit path failed after the error: {again}");
                 try
                 {
+                    context?.PendingWrites.WriteAll(context.Store);
                     context?.Store.Save();
                 }
                 catch (Exception third)

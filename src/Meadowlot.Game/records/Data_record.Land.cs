@@ -115,8 +115,19 @@ public partial class Data_record
     /// <summary>The first region of map 0 holding the world position, with half-cell margins; -1 (logged) for none.</summary>
     public int GetPositionRegionID(System.Numerics.Vector3 position)
     {
+        var region = GetNearestRegionID(position, 0f);
+        if (region == -1) Log.Error(LogTexts.NoRegion(-1));
+        return region;
+    }
+
+    /// <summary>
+    /// The first region of map 0 within <paramref name="reach"/> of the world position (its ground taken with the
+    /// same half-cell margins); -1, not logged, when none is. A bridge's end stands just outside the land it joins.
+    /// </summary>
+    public int GetNearestRegionID(System.Numerics.Vector3 position, float reach)
+    {
         var b = Conf_map.blockSize;
-        var c = b / 2;
+        var c = b / 2 + reach;
         foreach (var (regionId, corners) in Map0.region)
         {
             var min = corners[0];
@@ -125,7 +136,6 @@ public partial class Data_record
                 -max.y * b - c <= position.Z && position.Z <= c - min.y * b)
                 return regionId;
         }
-        Log.Error(LogTexts.NoRegion(-1));
         return -1;
     }
 

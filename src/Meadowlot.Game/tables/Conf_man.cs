@@ -241,14 +241,18 @@ public class Conf_man
     }
 
     /// <summary>
-    /// Writes the whole record into the store at once; the store reaches the disk at the frame's end. Does nothing
-    /// once saving was stopped.
+    /// Saves the whole record: it is written into the store as text once, at the end of the frame, however many
+    /// changes asked for a save in that frame (a burst of tokens lands many in one frame), and it reaches the disk
+    /// with that frame's flush. Does nothing once saving was stopped.
     /// </summary>
     public void SaveRecordList()
     {
         if (isSavingStopped) return;
-        PlayerPrefs.SetString(RecordKey, Conf_json.ToText(Record));
+        PlayerPrefs.SetStringAtFrameEnd(RecordKey, recordText ??= () => Conf_json.ToText(Record));
     }
+
+    private Func<string?>? recordText;
+    private Func<string?>? offlineText;
 
     /// <summary>True once the saved data was erased and the game is closing: nothing is stored again in this run.</summary>
     public bool isSavingStopped { get; private set; }
@@ -257,7 +261,12 @@ public class Conf_man
     /// Stops every later save of both records for the rest of the run, so that a change landing after the stored
     /// data was erased (a token still in flight) cannot write the old game back.
     /// </summary>
-    public void StopSaving() => isSavingStopped = true;
+    public void StopSaving()
+    {
+        // the last saves asked for before the stop are still written (a restored copy is saved and then held)
+        PlayerPrefs.WritePending();
+        isSavingStopped = true;
+    }
 
     private bool InitializeGameRecords_offline()
     {
@@ -297,7 +306,7 @@ public class Conf_man
     public void SaveRecordList_offline()
     {
         if (isSavingStopped) return;
-        PlayerPrefs.SetString(OfflineKey, Conf_json.ToText(Record_offline));
+        PlayerPrefs.SetStringAtFrameEnd(OfflineKey, offlineText ??= () => Conf_json.ToText(Record_offline));
     }
 
     /// <summary>

@@ -49,7 +49,8 @@ public class Block_bridge : Component
     private void OnRegionTrigger(Block_trigger.TriggerType triggerType, Collider collider)
     {
         if (triggerType != Block_trigger.TriggerType.Enter || !collider.CompareTag("Player")) return;
-        var region = Conf_man.Instance.Record.GetPositionRegionID(collider.transform.position);
+        // the relays at the bridge's two ends stand just off the land they lead to (those along the deck, on none)
+        var region = Conf_man.Instance.Record.GetNearestRegionID(collider.transform.position, Conf_map.blockSize / 2);
         if (region != -1) Map.Instance.CheckTodoItemCropsRefresh(region);
     }
 

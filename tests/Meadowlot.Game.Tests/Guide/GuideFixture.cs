@@ -46,6 +46,7 @@ internal static class GuideFixture
     /// <summary>The group's next step as saved in the store's record, or null when nothing is stored.</summary>
     public static int? Stored(MemoryPreferenceStore store)
     {
+        EngineContext.Current.PendingWrites.Write("GameRecords", store);
         var index = JObject.Parse(store.GetString("GameRecords"))["guideIndex"]?["0"];
         return index?.Value<int>();
     }

@@ -19,6 +19,7 @@ public sealed class CoinItemRulesTests : IDisposable
     public void Coin_rules_change_call_out_then_save_only_when_asked()
     {
         var start = record.Coin();
+        _ = game.StoredRecord;   // the start-up's own save is written now, before the changes
         var seen = new List<(decimal coin, bool storedAlready)>();
         record.coinChangeDelegates.Add(c => seen.Add((c, game.StoredRecord.Contains($"\"coin\":{c}"))));
 

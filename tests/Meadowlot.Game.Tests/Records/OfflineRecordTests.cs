@@ -15,7 +15,7 @@ public sealed class OfflineRecordTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private string Stored => game.Store.GetString("GameRecords_offline");
+    private string Stored => game.Stored("GameRecords_offline");
 
     [Fact]
     public void An_entry_is_stored_under_its_key_replaced_by_a_later_save_and_kept_when_read()
