@@ -14,8 +14,6 @@ public sealed class BettingWindowTests : IDisposable
 {
     private readonly string temp = Directory.CreateTempSubdirectory("meadowlot-betting-").FullName;
 
-    private static readonly string Shots = Path.Combine(AppContext.BaseDirectory, "screenshots");
-
     public void Dispose() => Directory.Delete(temp, true);
 
     /// <summary>
@@ -78,30 +76,16 @@ public sealed class BettingWindowTests : IDisposable
     public void Stepping_onto_the_open_pond_visits_the_corner_and_the_arch_brings_the_farmer_back()
     {
         var data = Path.Combine(temp, "farm");
-        OwnEveryCell(data);
+        GameWindow.OwnEveryCell(data);
         using var screen = VirtualScreen.Open();
-        Directory.CreateDirectory(Shots);
+        Directory.CreateDirectory(GameWindow.Shots);
         var shots = new[] { "betting-pond.png", "betting-corner.png", "betting-chest.png", "betting-prize.png", "betting-fish.png", "betting-back.png" }
-            .Select(s => Path.Combine(Shots, s)).ToArray();
+            .Select(s => Path.Combine(GameWindow.Shots, s)).ToArray();
         var script = new ScriptedInputSource(
             $"100 screenshot {shots[0]}\n160 joystick 0 1\n185 joystick 0 0\n212 screenshot {shots[1]}\n"
             + $"265 screenshot {shots[2]}\n355 screenshot {shots[3]}\n374 screenshot {shots[4]}\n485 screenshot {shots[5]}\n495 quit\n");
         VisitDriver? driver = null;
-        var host = new WindowHost(new WindowHostOptions
-        {
-            DataDirectory = data,
-            Width = 750,
-            Height = 1334,
-            VSync = false,
-            FixedTimeStep = 1f / 60f,
-            Script = script,
-        });
-
-        var code = host.Run(ctx =>
-        {
-            GameSetup.Build(ctx);
-            driver = new GameObject("VisitDriver").AddComponent<VisitDriver>();
-        });
+        var code = GameWindow.Run(data, script, () => driver = new GameObject("VisitDriver").AddComponent<VisitDriver>());
 
         Assert.Equal(0, code);
         Assert.Equal(new[] { "corner True", "bubble True", "card True", "back True" }, driver!.seen);
@@ -156,46 +140,18 @@ public sealed class BettingWindowTests : IDisposable
     public void The_host_greets_the_farmer_in_the_corner_lists_the_fish_close_up_and_both_go_at_the_door()
     {
         var data = Path.Combine(temp, "farm");
-        OwnEveryCell(data);
+        GameWindow.OwnEveryCell(data);
         using var screen = VirtualScreen.Open();
-        Directory.CreateDirectory(Shots);
-        var greeting = Path.Combine(Shots, "betting-host-greeting.png");
-        var list = Path.Combine(Shots, "betting-host-list.png");
+        Directory.CreateDirectory(GameWindow.Shots);
+        var greeting = Path.Combine(GameWindow.Shots, "betting-host-greeting.png");
+        var list = Path.Combine(GameWindow.Shots, "betting-host-list.png");
         var script = new ScriptedInputSource($"98 screenshot {greeting}\n148 screenshot {list}\n205 quit\n");
         HostDriver? driver = null;
-        var host = new WindowHost(new WindowHostOptions
-        {
-            DataDirectory = data,
-            Width = 750,
-            Height = 1334,
-            VSync = false,
-            FixedTimeStep = 1f / 60f,
-            Script = script,
-        });
-
-        var code = host.Run(ctx =>
-        {
-            GameSetup.Build(ctx);
-            driver = new GameObject("HostDriver").AddComponent<HostDriver>();
-        });
+        var code = GameWindow.Run(data, script, () => driver = new GameObject("HostDriver").AddComponent<HostDriver>());
 
         Assert.Equal(0, code);
         Assert.Equal(new[] { "greeting True False", "list False True", "left True 0" }, driver!.seen);
         Assert.True(File.Exists(greeting) && File.Exists(list), "a screenshot is missing");
     }
 
-    /// <summary>A first game, played headless, that ends owning every cell of the map.</summary>
-    private static void OwnEveryCell(string data)
-    {
-        Directory.CreateDirectory(data);
-        var store = new FilePreferenceStore(Path.Combine(data, "prefs.json"));
-        using (var first = new HeadlessHost(store, data))
-        {
-            GameSetup.Build(first.Context);
-            first.Step(2);
-            Conf_man.Instance.Record.UnlockAllMaps();
-            Conf_man.Instance.SaveRecordList();
-            first.Quit();
-        }
-    }
 }

@@ -14,8 +14,6 @@ public sealed class BoostWindowTests : IDisposable
     private readonly string temp = Directory.CreateTempSubdirectory("meadowlot-boost-").FullName;
 
     /// <summary>Kept after the run (beside the test assembly), for a person to look at.</summary>
-    private static readonly string Shots = Path.Combine(AppContext.BaseDirectory, "screenshots");
-
     public void Dispose() => Directory.Delete(temp, true);
 
     private static ProcessResult RunGame(params string[] args) =>
@@ -38,9 +36,9 @@ public sealed class BoostWindowTests : IDisposable
             host.Quit();
         }
 
-        Directory.CreateDirectory(Shots);
-        var before = Path.Combine(Shots, "boost-widget.png");
-        var after = Path.Combine(Shots, "boost-tapped.png");
+        Directory.CreateDirectory(GameWindow.Shots);
+        var before = Path.Combine(GameWindow.Shots, "boost-widget.png");
+        var after = Path.Combine(GameWindow.Shots, "boost-tapped.png");
         var script = Path.Combine(temp, "tap.txt");
         // the widget's centre in UI reference coordinates (origin bottom left), under the top-right buttons
         File.WriteAllText(script, $"30 screenshot {before}\n35 click 665 1144\n150 screenshot {after}\n151 quit\n");

@@ -12,8 +12,6 @@ public sealed class DialogWindowTests : IDisposable
     private readonly string temp = Directory.CreateTempSubdirectory("meadowlot-dialogs-").FullName;
 
     /// <summary>Kept after the run (beside the test assembly), for a person to look at.</summary>
-    private static readonly string Shots = Path.Combine(AppContext.BaseDirectory, "screenshots");
-
     public void Dispose() => Directory.Delete(temp, true);
 
     /// <summary>
@@ -59,28 +57,14 @@ public sealed class DialogWindowTests : IDisposable
     public void Both_dialogs_and_the_floating_message_draw_and_answer_at_both_window_sizes()
     {
         using var screen = VirtualScreen.Open();
-        Directory.CreateDirectory(Shots);
+        Directory.CreateDirectory(GameWindow.Shots);
         foreach (var (width, height, size) in new[] { (750, 1334, "mobile"), (1920, 1080, "desktop") })
         {
-            var alertShot = Path.Combine(Shots, $"dialog-alert-{size}.png");
-            var inputShot = Path.Combine(Shots, $"dialog-input-{size}.png");
+            var alertShot = Path.Combine(GameWindow.Shots, $"dialog-alert-{size}.png");
+            var inputShot = Path.Combine(GameWindow.Shots, $"dialog-input-{size}.png");
             var script = new ScriptedInputSource($"56 screenshot {alertShot}\n64 screenshot {inputShot}\n67 quit\n");
             DialogDriver? driver = null;
-            var host = new WindowHost(new WindowHostOptions
-            {
-                DataDirectory = Path.Combine(temp, size),
-                Width = width,
-                Height = height,
-                VSync = false,
-                FixedTimeStep = 1f / 60f,
-                Script = script,
-            });
-
-            var code = host.Run(ctx =>
-            {
-                GameSetup.Build(ctx);
-                driver = new GameObject("DialogDriver").AddComponent<DialogDriver>();
-            });
+            var code = GameWindow.Run(Path.Combine(temp, size), script, () => driver = new GameObject("DialogDriver").AddComponent<DialogDriver>(), width: width, height: height);
 
             Assert.Equal(0, code);
             Assert.Equal(new[] { "alert 1", "input 1 120" }, driver!.replies);
@@ -104,7 +88,7 @@ public sealed class DialogWindowTests : IDisposable
         var store = new FilePreferenceStore(prefs);
         store.SetString("GameRecords", broken);
         store.Save();
-        var shot = Path.Combine(Shots, "notice-kept-aside.png");
+        var shot = Path.Combine(GameWindow.Shots, "notice-kept-aside.png");
         var script = Path.Combine(data, "notice.txt");
         File.WriteAllText(script, $"12 screenshot {shot}\n20 quit\n");
 

@@ -13,8 +13,6 @@ public sealed class HammerWindowTests : IDisposable
 {
     private readonly string temp = Directory.CreateTempSubdirectory("meadowlot-hammer-").FullName;
 
-    private static readonly string Shots = Path.Combine(AppContext.BaseDirectory, "screenshots");
-
     public void Dispose() => Directory.Delete(temp, true);
 
     /// <summary>Takes the first hammer, stands the farmer on the apple plot facing a tree and sets critters beside it.</summary>
@@ -75,33 +73,19 @@ public sealed class HammerWindowTests : IDisposable
         var data = Path.Combine(temp, "farm");
         Directory.CreateDirectory(data);
         using var screen = VirtualScreen.Open();
-        Directory.CreateDirectory(Shots);
+        Directory.CreateDirectory(GameWindow.Shots);
         var names = new[] { "hammer-held", "hammer-blow-0", "hammer-blow-1", "hammer-blow-2", "hammer-blow-3", "hammer-later" };
         var frames = new[] { 318, 352, 358, 366, 385, 690 };
-        var script = string.Concat(names.Select((n, i) => $"{frames[i]} screenshot {Path.Combine(Shots, n + ".png")}\n")) + "705 quit\n";
+        var script = string.Concat(names.Select((n, i) => $"{frames[i]} screenshot {Path.Combine(GameWindow.Shots, n + ".png")}\n")) + "705 quit\n";
         HammerDriver? driver = null;
 
-        var host = new WindowHost(new WindowHostOptions
-        {
-            DataDirectory = data,
-            Width = 750,
-            Height = 1334,
-            VSync = false,
-            Seed = 7,
-            FixedTimeStep = 1f / 60f,
-            Script = new ScriptedInputSource(script),
-        });
-        var code = host.Run(ctx =>
-        {
-            GameSetup.Build(ctx);
-            driver = new GameObject("HammerDriver").AddComponent<HammerDriver>();
-        });
+        var code = GameWindow.Run(data, new ScriptedInputSource(script), () => driver = new GameObject("HammerDriver").AddComponent<HammerDriver>(), seed: 7);
 
         Assert.Equal(0, code);
         Assert.Equal("hammer True", driver!.seen[0]);
         Assert.Equal("credited True", driver.seen[2]);
         Assert.NotEqual("tree Common", driver.seen[1]);
         foreach (var name in names)
-            Assert.True(File.Exists(Path.Combine(Shots, name + ".png")), $"no screenshot {name}");
+            Assert.True(File.Exists(Path.Combine(GameWindow.Shots, name + ".png")), $"no screenshot {name}");
     }
 }

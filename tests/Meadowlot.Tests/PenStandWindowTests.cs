@@ -13,8 +13,6 @@ public sealed class PenStandWindowTests : IDisposable
 {
     private readonly string temp = Directory.CreateTempSubdirectory("meadowlot-pens-").FullName;
 
-    private static readonly string Shots = Path.Combine(AppContext.BaseDirectory, "screenshots");
-
     public void Dispose() => Directory.Delete(temp, true);
 
     /// <summary>Fills the pens, walks the farmer to the milk cow, then to the pen stand, and takes its offer.</summary>
@@ -60,29 +58,15 @@ public sealed class PenStandWindowTests : IDisposable
     public void A_full_pen_sends_its_animal_out_and_the_pen_stand_offers_and_runs_its_collect_all()
     {
         var data = Path.Combine(temp, "farm");
-        RefillOfferWindowTests.OwnEveryCell(data);
+        GameWindow.OwnEveryCell(data);
         using var screen = VirtualScreen.Open();
-        Directory.CreateDirectory(Shots);
-        var cow = Path.Combine(Shots, "pen-animal-out.png");
-        var stand = Path.Combine(Shots, "pen-stand-bubble.png");
-        var burst = Path.Combine(Shots, "pen-stand-collect-all.png");
+        Directory.CreateDirectory(GameWindow.Shots);
+        var cow = Path.Combine(GameWindow.Shots, "pen-animal-out.png");
+        var stand = Path.Combine(GameWindow.Shots, "pen-stand-bubble.png");
+        var burst = Path.Combine(GameWindow.Shots, "pen-stand-collect-all.png");
         var script = new ScriptedInputSource($"85 screenshot {cow}\n128 screenshot {stand}\n140 screenshot {burst}\n150 quit\n");
         PenDriver? driver = null;
-        var host = new WindowHost(new WindowHostOptions
-        {
-            DataDirectory = data,
-            Width = 750,
-            Height = 1334,
-            VSync = false,
-            FixedTimeStep = 1f / 60f,
-            Script = script,
-        });
-
-        var code = host.Run(ctx =>
-        {
-            GameSetup.Build(ctx);
-            driver = new GameObject("PenDriver").AddComponent<PenDriver>();
-        });
+        var code = GameWindow.Run(data, script, () => driver = new GameObject("PenDriver").AddComponent<PenDriver>());
 
         Assert.Equal(0, code);
         Assert.Equal(new[] { "out True", "taken True", "bubble True" }, driver!.seen);

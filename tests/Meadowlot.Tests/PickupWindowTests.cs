@@ -15,8 +15,6 @@ public sealed class PickupWindowTests : IDisposable
 {
     private readonly string temp = Directory.CreateTempSubdirectory("meadowlot-pickup-").FullName;
 
-    private static readonly string Shots = Path.Combine(AppContext.BaseDirectory, "screenshots");
-
     public void Dispose() => Directory.Delete(temp, true);
 
     private static Vector3 Cell(int x, int y) => Map.GetGridVector3(new Conf_block.Grid(x, y));
@@ -115,20 +113,7 @@ public sealed class PickupWindowTests : IDisposable
 
     private int RunWindow(string data, string script, Func<Component> driver)
     {
-        var host = new WindowHost(new WindowHostOptions
-        {
-            DataDirectory = data,
-            Width = 750,
-            Height = 1334,
-            VSync = false,
-            FixedTimeStep = 1f / 60f,
-            Script = new ScriptedInputSource(script),
-        });
-        return host.Run(ctx =>
-        {
-            GameSetup.Build(ctx);
-            driver();
-        });
+        return GameWindow.Run(data, new ScriptedInputSource(script), () => driver());
     }
 
     [VirtualScreenFact]
@@ -137,10 +122,10 @@ public sealed class PickupWindowTests : IDisposable
         var data = Path.Combine(temp, "farm");
         OwnUpToTheBarn(data);
         using var screen = VirtualScreen.Open();
-        Directory.CreateDirectory(Shots);
+        Directory.CreateDirectory(GameWindow.Shots);
         var names = new[] { "pickup-axe", "pickup-splash", "pickup-boost-widget", "pickup-hammer-hop", "pickup-hammer-held", "pickup-renewal" };
         var frames = new[] { 165, 215, 335, 370, 470, 545 };
-        var script = string.Concat(names.Select((n, i) => $"{frames[i]} screenshot {Path.Combine(Shots, n + ".png")}\n")) + "550 quit\n";
+        var script = string.Concat(names.Select((n, i) => $"{frames[i]} screenshot {Path.Combine(GameWindow.Shots, n + ".png")}\n")) + "550 quit\n";
         BoostDriver? driver = null;
 
         var code = RunWindow(data, script, () => driver = new GameObject("BoostDriver").AddComponent<BoostDriver>());
@@ -148,7 +133,7 @@ public sealed class PickupWindowTests : IDisposable
         Assert.Equal(0, code);
         Assert.Equal(new[] { "axe True", "splash True", "widget True", "hammer True", "renewal True 0" }, driver!.seen);
         foreach (var name in names)
-            Assert.True(File.Exists(Path.Combine(Shots, name + ".png")), $"no screenshot {name}");
+            Assert.True(File.Exists(Path.Combine(GameWindow.Shots, name + ".png")), $"no screenshot {name}");
     }
 
     [VirtualScreenFact]
@@ -157,10 +142,10 @@ public sealed class PickupWindowTests : IDisposable
         var data = Path.Combine(temp, "fresh");
         Directory.CreateDirectory(data);
         using var screen = VirtualScreen.Open();
-        Directory.CreateDirectory(Shots);
+        Directory.CreateDirectory(GameWindow.Shots);
         var names = new[] { "pickup-coins-ground", "pickup-coins-panel", "pickup-coins-taken", "pickup-time-panel" };
         var frames = new[] { 195, 290, 320, 535 };
-        var script = string.Concat(names.Select((n, i) => $"{frames[i]} screenshot {Path.Combine(Shots, n + ".png")}\n")) + "545 quit\n";
+        var script = string.Concat(names.Select((n, i) => $"{frames[i]} screenshot {Path.Combine(GameWindow.Shots, n + ".png")}\n")) + "545 quit\n";
         CoinDriver? driver = null;
 
         var code = RunWindow(data, script, () => driver = new GameObject("CoinDriver").AddComponent<CoinDriver>());
@@ -170,7 +155,7 @@ public sealed class PickupWindowTests : IDisposable
         var saved = new FilePreferenceStore(Path.Combine(data, "prefs.json")).GetString("GameRecords");
         Assert.Contains("\"additionalIncome-100\":1", saved);
         foreach (var name in names)
-            Assert.True(File.Exists(Path.Combine(Shots, name + ".png")), $"no screenshot {name}");
+            Assert.True(File.Exists(Path.Combine(GameWindow.Shots, name + ".png")), $"no screenshot {name}");
     }
 
     /// <summary>A first game, played headless, that owns the start patch and the opening order's first three cells.</summary>

@@ -13,8 +13,6 @@ public sealed class RefillOfferWindowTests : IDisposable
 {
     private readonly string temp = Directory.CreateTempSubdirectory("meadowlot-refill-").FullName;
 
-    private static readonly string Shots = Path.Combine(AppContext.BaseDirectory, "screenshots");
-
     public void Dispose() => Directory.Delete(temp, true);
 
     /// <summary>
@@ -64,29 +62,15 @@ public sealed class RefillOfferWindowTests : IDisposable
     public void The_fill_all_card_and_the_crops_refresh_offer_draw_over_an_owned_farm_and_answer()
     {
         var data = Path.Combine(temp, "farm");
-        OwnEveryCell(data);
+        GameWindow.OwnEveryCell(data);
         using var screen = VirtualScreen.Open();
-        Directory.CreateDirectory(Shots);
-        var card = Path.Combine(Shots, "offer-fill-all.png");
-        var filled = Path.Combine(Shots, "offer-fill-all-taken.png");
-        var refresh = Path.Combine(Shots, "offer-crops-refresh.png");
+        Directory.CreateDirectory(GameWindow.Shots);
+        var card = Path.Combine(GameWindow.Shots, "offer-fill-all.png");
+        var filled = Path.Combine(GameWindow.Shots, "offer-fill-all-taken.png");
+        var refresh = Path.Combine(GameWindow.Shots, "offer-crops-refresh.png");
         var script = new ScriptedInputSource($"98 screenshot {card}\n108 screenshot {filled}\n148 screenshot {refresh}\n154 quit\n");
         OfferDriver? driver = null;
-        var host = new WindowHost(new WindowHostOptions
-        {
-            DataDirectory = data,
-            Width = 750,
-            Height = 1334,
-            VSync = false,
-            FixedTimeStep = 1f / 60f,
-            Script = script,
-        });
-
-        var code = host.Run(ctx =>
-        {
-            GameSetup.Build(ctx);
-            driver = new GameObject("OfferDriver").AddComponent<OfferDriver>();
-        });
+        var code = GameWindow.Run(data, script, () => driver = new GameObject("OfferDriver").AddComponent<OfferDriver>());
 
         Assert.Equal(0, code);
         Assert.Equal(new[] { "card True", "refresh True" }, driver!.seen);
@@ -96,18 +80,4 @@ public sealed class RefillOfferWindowTests : IDisposable
         Assert.Contains("\"item_trees-2\":1", saved);
     }
 
-    /// <summary>A first game, played headless, that ends owning every cell of the map.</summary>
-    internal static void OwnEveryCell(string data)
-    {
-        Directory.CreateDirectory(data);
-        var store = new FilePreferenceStore(Path.Combine(data, "prefs.json"));
-        using (var first = new HeadlessHost(store, data))
-        {
-            GameSetup.Build(first.Context);
-            first.Step(2);
-            Conf_man.Instance.Record.UnlockAllMaps();
-            Conf_man.Instance.SaveRecordList();
-            first.Quit();
-        }
-    }
 }

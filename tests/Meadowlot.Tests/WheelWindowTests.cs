@@ -12,8 +12,6 @@ public sealed class WheelWindowTests : IDisposable
 {
     private readonly string temp = Directory.CreateTempSubdirectory("meadowlot-wheel-").FullName;
 
-    private static readonly string Shots = Path.Combine(AppContext.BaseDirectory, "screenshots");
-
     public void Dispose() => Directory.Delete(temp, true);
 
     /// <summary>Ends the button's cool-down and taps it, starts the spin, and takes the prize once it is shown.</summary>
@@ -66,33 +64,19 @@ public sealed class WheelWindowTests : IDisposable
     public void The_wheel_button_opens_the_wheel_over_the_paused_farm_spins_to_the_prize_and_pays_it()
     {
         var data = Path.Combine(temp, "farm");
-        OwnEveryCell(data);
+        GameWindow.OwnEveryCell(data);
         using var screen = VirtualScreen.Open();
-        Directory.CreateDirectory(Shots);
-        var opened = Path.Combine(Shots, "wheel-open.png");
-        var spinning = Path.Combine(Shots, "wheel-spinning.png");
-        var shaking = Path.Combine(Shots, "wheel-stopped.png");
-        var receive = Path.Combine(Shots, "wheel-receive.png");
-        var flying = Path.Combine(Shots, "wheel-coins.png");
+        Directory.CreateDirectory(GameWindow.Shots);
+        var opened = Path.Combine(GameWindow.Shots, "wheel-open.png");
+        var spinning = Path.Combine(GameWindow.Shots, "wheel-spinning.png");
+        var shaking = Path.Combine(GameWindow.Shots, "wheel-stopped.png");
+        var receive = Path.Combine(GameWindow.Shots, "wheel-receive.png");
+        var flying = Path.Combine(GameWindow.Shots, "wheel-coins.png");
         var script = new ScriptedInputSource(
             $"17 screenshot {opened}\n40 screenshot {spinning}\n100 screenshot {shaking}\n140 screenshot {receive}\n150 screenshot {flying}\n152 quit\n");
         WheelDriver? driver = null;
-        var host = new WindowHost(new WindowHostOptions
-        {
-            DataDirectory = data,
-            Width = 750,
-            Height = 1334,
-            VSync = false,
-            // long frames keep the run short: the spin and its shake take about 8 s
-            FixedTimeStep = 1f / 15f,
-            Script = script,
-        });
-
-        var code = host.Run(ctx =>
-        {
-            GameSetup.Build(ctx);
-            driver = new GameObject("WheelDriver").AddComponent<WheelDriver>();
-        });
+        // long frames keep the run short: the spin and its shake take about 8 s
+        var code = GameWindow.Run(data, script, () => driver = new GameObject("WheelDriver").AddComponent<WheelDriver>(), step: 1f / 15f);
 
         Assert.Equal(0, code);
         Assert.Equal(new[] { "button True", "paused True", "receive True", "running True" }, driver!.seen);
@@ -103,18 +87,4 @@ public sealed class WheelWindowTests : IDisposable
         Assert.Equal(driver.coinsBefore + driver.shown, (decimal)saved["coin"]!);
     }
 
-    /// <summary>A first game, played headless, that ends owning every cell of the map.</summary>
-    private static void OwnEveryCell(string data)
-    {
-        Directory.CreateDirectory(data);
-        var store = new FilePreferenceStore(Path.Combine(data, "prefs.json"));
-        using (var first = new HeadlessHost(store, data))
-        {
-            GameSetup.Build(first.Context);
-            first.Step(2);
-            Conf_man.Instance.Record.UnlockAllMaps();
-            Conf_man.Instance.SaveRecordList();
-            first.Quit();
-        }
-    }
 }
