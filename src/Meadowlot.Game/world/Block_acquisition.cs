@@ -21,7 +21,7 @@ public class Block_acquisition : Component
     private Conf_acquisition? _conf_acquisition;
 
     /// <summary>The running sell-everything: [item id, count] per kind, and the next kind to send.</summary>
-    private List<int[]> sellItems = new();
+    private List<SoldItems> sellItems = new();
     private int sellItem_index;
 
     public Transform point_UI => _point_UI ??= Util_gameObject.GetChild(transform, "Point_UI") ?? transform;
@@ -138,21 +138,10 @@ public class Block_acquisition : Component
     public void FXOutputItem(int index)
     {
         if (!IsAlive || index < 0 || index >= sellItems.Count) return;
-        var item_id = sellItems[index][0];
-        // what the record holds now is what leaves it, so nothing is emptied unpaid (nor paid twice)
-        var count = Record.GetItemCount(item_id);
+        var item_id = sellItems[index].item_id;
+        var count = Block_shop.TakeFromAvatar(item_id, transform.position, out var from);
         if (count > 0)
-        {
-            Record.OutputItem(item_id);
-            var player = Player.Instance;
-            if (player != null)
-            {
-                player.ClearItem();
-                player.InitPlayerItems();
-            }
-            var from = player != null ? player.transform.position : transform.position;
             FX_coin_manager.Instance.FXOutputItem_rocket(point_UI, item_id, count, from, true, 0, false, true, null, OnKindArrived);
-        }
         sellItem_index++;
         if (sellItem_index < sellItems.Count) _ = new Time_delay(SellInterval, () => FXOutputItem(sellItem_index));
     }

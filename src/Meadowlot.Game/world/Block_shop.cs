@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Globalization;
 using Meadowlot.Engine;
 
@@ -265,21 +266,10 @@ public class Block_shop : Component
     {
         if (index < 0 || index >= sellItems.Count) return;
         var item_id = sellItems[index].item_id;
-        // what the record holds now is what leaves it, so nothing is emptied unpaid (nor paid twice)
-        var count = Record.GetItemCount(item_id);
+        var count = TakeFromAvatar(item_id, transform.position, out var from);
         if (count > 0)
-        {
-            Record.OutputItem(item_id);
-            var player = Player.Instance;
-            if (player != null)
-            {
-                player.ClearItem();
-                player.InitPlayerItems();
-            }
-            var from = player != null ? player.transform.position : transform.position;
             FX_coin_manager.Instance.FXOutputItem_rocket(point_UI, item_id, count, from, true, 0, false, true,
                 () => item_count++, OnKindArrived);
-        }
         sellItem_index++;
         if (sellItem_index < sellItems.Count) _ = new Time_delay(0.25f, () => FXOutputItem(sellItem_index));
     }
@@ -302,16 +292,36 @@ public class Block_shop : Component
     }
 
     /// <summary>
-    /// What a sell-everything sells: [item id, count] for every item held, in the reverse of the record's order. The
-    /// caller sells it; no shop's sale list, counter or rocket is touched.
+    /// What a sell-everything sells: every item held with its count, in the reverse of the record's order. The caller
+    /// sells it; no shop's sale list, counter or rocket is touched.
     /// </summary>
-    public static List<int[]> SellItemAll()
+    public static List<SoldItems> SellItemAll()
     {
-        var list = new List<int[]>();
+        var list = new List<SoldItems>();
         foreach (var (item_id, count) in Record.Items())
-            if (count > 0) list.Add([item_id, count]);
+            if (count > 0) list.Add(new SoldItems(item_id, count));
         list.Reverse();
         return list;
+    }
+
+    /// <summary>
+    /// Empties one item from the record and rebuilds the avatar's crate; returns the count taken (what the record holds
+    /// now is what leaves it, so nothing is emptied unpaid nor paid twice) and where its tokens leave from: the avatar,
+    /// else <paramref name="fallback"/>.
+    /// </summary>
+    internal static int TakeFromAvatar(int item_id, Vector3 fallback, out Vector3 from)
+    {
+        var count = Record.GetItemCount(item_id);
+        var player = Player.Instance;
+        from = player != null ? player.transform.position : fallback;
+        if (count <= 0) return 0;
+        Record.OutputItem(item_id);
+        if (player != null)
+        {
+            player.ClearItem();
+            player.InitPlayerItems();
+        }
+        return count;
     }
 
     // ---- level ----------------------------------------------------------------------------------------------------

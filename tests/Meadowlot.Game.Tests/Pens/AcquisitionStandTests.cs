@@ -183,7 +183,7 @@ public sealed class AcquisitionStandTests
         shop.sellItems.Add(new SoldItems(Apple, 9));
         var sold = shop.item_count;
 
-        Assert.Equal(new[] { Milk, Wheat, Apple }, Block_shop.SellItemAll().Select(e => e[0]));
+        Assert.Equal(new[] { Milk, Wheat, Apple }, Block_shop.SellItemAll().Select(e => e.item_id));
         Stand(3).Purchase();
         // one kind at once, the next ones 0.25 s apart
         Assert.Equal(0, game.Record.GetItemCount(Milk));
