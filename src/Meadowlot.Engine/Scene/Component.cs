@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Meadowlot.Engine;
@@ -21,6 +22,7 @@ public abstract class Component
     internal bool enabledCalled;   // OnEnable ran without a matching OnDisable yet
     internal bool destroyed;       // Destroy was called (the object reads as absent from then on)
     internal bool torndown;        // OnDestroy ran
+    internal bool awaitingWake;    // added while a build is open; awoken when it closes
     internal readonly ComponentTraits traits;
     internal int runOrder;         // updateOrder, read when the component was added
 
@@ -111,25 +113,22 @@ public abstract class Component
 /// <summary>Which lifecycle methods a component type overrides (looked up once per type).</summary>
 internal sealed class ComponentTraits
 {
-    private static readonly Dictionary<Type, ComponentTraits> cache = new();
+    // read for every component made, from every host's thread (tests run hosts side by side): reads take no lock
+    private static readonly ConcurrentDictionary<Type, ComponentTraits> cache = new();
     public bool HasStart, HasUpdate, HasLateUpdate, HasAppEvents, HasContacts;
 
     public static ComponentTraits Of(Type type)
     {
-        lock (cache)
+        if (cache.TryGetValue(type, out var known)) return known;
+        var t = new ComponentTraits
         {
-            if (cache.TryGetValue(type, out var t)) return t;
-            t = new ComponentTraits
-            {
-                HasStart = Overrides(type, "Start"),
-                HasUpdate = Overrides(type, "Update"),
-                HasLateUpdate = Overrides(type, "LateUpdate"),
-                HasAppEvents = Overrides(type, "OnApplicationPause") || Overrides(type, "OnApplicationQuit") || Overrides(type, "OnApplicationFocus"),
-                HasContacts = Overrides(type, "OnTriggerEnter") || Overrides(type, "OnTriggerStay") || Overrides(type, "OnTriggerExit") || Overrides(type, "OnCollisionEnter"),
-            };
-            cache[type] = t;
-            return t;
-        }
+            HasStart = Overrides(type, "Start"),
+            HasUpdate = Overrides(type, "Update"),
+            HasLateUpdate = Overrides(type, "LateUpdate"),
+            HasAppEvents = Overrides(type, "OnApplicationPause") || Overrides(type, "OnApplicationQuit") || Overrides(type, "OnApplicationFocus"),
+            HasContacts = Overrides(type, "OnTriggerEnter") || Overrides(type, "OnTriggerStay") || Overrides(type, "OnTriggerExit") || Overrides(type, "OnCollisionEnter"),
+        };
+        return cache.GetOrAdd(type, t);
     }
 
     private static bool Overrides(Type type, string method)

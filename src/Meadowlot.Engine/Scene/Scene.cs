@@ -43,8 +43,9 @@ public sealed class Scene
         if (--buildDepth > 0) return;
         var pending = pendingAwake.ToArray();
         pendingAwake.Clear();
+        foreach (var c in pending) c.awaitingWake = false;
         foreach (var c in pending)
-            if (!c.destroyed && c.gameObject.activeInHierarchy) Wake(c);
+            if (!c.destroyed && !c.torndown && c.gameObject.activeInHierarchy) Wake(c);
     }
 
     internal void OnComponentAdded(Component c)
@@ -53,7 +54,7 @@ public sealed class Scene
         if (c.traits.HasStart || c.traits.HasUpdate) Append(updaters, c, ref lastUpdateOrder, ref updatersUnsorted);
         if (c.traits.HasLateUpdate) Append(lateUpdaters, c, ref lastLateOrder, ref lateUnsorted);
         if (c.traits.HasAppEvents) appListeners.Add(c);
-        if (buildDepth > 0) { pendingAwake.Add(c); return; }
+        if (buildDepth > 0) { c.awaitingWake = true; pendingAwake.Add(c); return; }
         if (c.gameObject.activeInHierarchy) Wake(c);
     }
 
@@ -69,7 +70,7 @@ public sealed class Scene
 
     internal void TryEnable(Component c)
     {
-        if (buildDepth > 0 && pendingAwake.Contains(c)) return;
+        if (buildDepth > 0 && c.awaitingWake) return;
         if (c.gameObject.activeInHierarchy) Wake(c);
     }
 
@@ -98,7 +99,7 @@ public sealed class Scene
                 if (c.destroyed) continue;
                 if (now)
                 {
-                    if (buildDepth > 0 && pendingAwake.Contains(c)) continue;
+                    if (buildDepth > 0 && c.awaitingWake) continue;
                     Wake(c);
                 }
                 else if (c.enabledCalled) c.InvokeOnDisable();
@@ -305,22 +306,14 @@ public sealed class Scene
         if (c.enabledCalled) c.InvokeOnDisable();
         if (c.awoken) c.InvokeOnDestroy();
         c.torndown = true;
-        pendingAwake.Remove(c);
-        Null(updaters, c);
-        Null(lateUpdaters, c);
-        Null(appListeners, c);
+        c.awaitingWake = false;
+        // left in the update lists (every pass skips what is destroyed) and swept out once the queue is empty:
+        // finding each one in a list of thousands would make tearing down a big farm quadratic
+        needsCompaction = true;
         if (detach) c.gameObject.components.Remove(c);
     }
 
-    private void Null(List<Component?> list, Component c)
-    {
-        var i = list.IndexOf(c);
-        if (i < 0) return;
-        list[i] = null;
-        needsCompaction = true;
-    }
-
-    private static void Compact(List<Component?> list) => list.RemoveAll(c => c == null);
+    private static void Compact(List<Component?> list) => list.RemoveAll(c => c == null || c.torndown);
 
     /// <summary>Destroys every root object now (used when a host shuts down or a scene is reloaded).</summary>
     public void Clear()

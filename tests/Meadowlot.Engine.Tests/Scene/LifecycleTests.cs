@@ -113,6 +113,40 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void Destroying_most_of_a_big_tree_tears_each_down_once_and_the_survivors_keep_updating_in_order()
+    {
+        var root = new GameObject("farm");
+        var probes = new List<Probe>();
+        for (var i = 0; i < 3000; i++) probes.Add(new GameObject($"cell {i}", root.transform).AddComponent<Probe>());
+        var keeper = new GameObject("keeper").AddComponent<Probe>();
+        // one made while a build is open and destroyed before it closes is never woken
+        host.Scene.BeginBuild();
+        var unborn = new GameObject("unborn").AddComponent<Probe>();
+        GameObject.Destroy(unborn.gameObject);
+        host.Scene.EndBuild();
+        host.Step();
+
+        var order = new List<int>();
+        for (var i = 0; i < probes.Count; i++)
+        {
+            var index = i;
+            probes[i].calls.Clear();
+            probes[i].onUpdate = () => order.Add(index);
+            if (i % 3 != 0) GameObject.Destroy(probes[i].gameObject);
+        }
+        host.Step();
+        host.Step();
+
+        Assert.Empty(unborn.calls);
+        for (var i = 0; i < probes.Count; i++)
+            if (i % 3 != 0) Assert.Equal(new[] { "OnDisable", "OnDestroy" }, probes[i].calls);
+        Assert.Equal(Enumerable.Range(0, 1000).Select(k => 3 * k), order.Take(1000));   // the second frame: survivors only
+        Assert.Equal(order.Take(1000), order.Skip(1000));
+        Assert.Equal(1000, root.transform.childCount);
+        Assert.Contains("Update", keeper.calls);
+    }
+
+    [Fact]
     public void A_component_that_throws_is_logged_and_the_others_still_update()
     {
         var errors = new List<string>();
