@@ -166,8 +166,10 @@ public class Map : Component
     public void CheckNewBlock(Conf_block conf_block)
     {
         var record = Record;
-        foreach (var (x, y) in Neighbours(conf_block.grid.x, conf_block.grid.y))
+        foreach (var (dx, dy) in NeighbourSteps)
         {
+            var x = conf_block.grid.x + dx;
+            var y = conf_block.grid.y + dy;
             if (!Inside(x, y)) continue;
             var cell = data.GetConf_block(x, y);
             if (cell == null || record.IsBlockBuy(cell.grid) || blocks[x][y] != null) continue;
@@ -175,26 +177,39 @@ public class Map : Component
         }
     }
 
-    /// <summary>Rebuilds the edge colliders: every position next to a shown cell that shows none gets one.</summary>
+    /// <summary>
+    /// Brings the edge colliders up to date: every position next to a shown cell that shows none has one, and no
+    /// other position has. The set is what rebuilding them all would make; a collider that is still wanted is kept
+    /// rather than made again, so a purchase on a big farm touches only the few edges it moves.
+    /// </summary>
     public void CheckAllCollider()
     {
-        foreach (var t in colliders.Values)
-            if (t.gameObject.IsAlive) GameObject.Destroy(t.gameObject);
-        colliders = new Dictionary<string, Transform>();
+        var wanted = new Dictionary<string, (int x, int y)>();
         for (var x = 0; x < RowCount; x++)
         {
             for (var y = 0; y < RowLength; y++)
             {
                 if (blocks[x][y] == null) continue;
-                foreach (var (nx, ny) in Neighbours(x, y))
-                    if (!Inside(nx, ny) || blocks[nx][ny] == null) CreateCollider(nx, ny);
+                foreach (var (dx, dy) in NeighbourSteps)
+                {
+                    int nx = x + dx, ny = y + dy;
+                    if (!Inside(nx, ny) || blocks[nx][ny] == null) wanted.TryAdd(ColliderKey(nx, ny), (nx, ny));
+                }
             }
         }
+        var kept = new Dictionary<string, Transform>(wanted.Count);
+        foreach (var (key, t) in colliders)
+        {
+            if (wanted.ContainsKey(key) && t != null && t.gameObject.IsAlive) kept[key] = t;
+            else if (t != null && t.gameObject.IsAlive) GameObject.Destroy(t.gameObject);
+        }
+        colliders = kept;
+        foreach (var (x, y) in wanted.Values) CreateCollider(x, y);
     }
 
     public void CreateCollider(int x, int y)
     {
-        var key = string.Format(CultureInfo.InvariantCulture, "{0}_{1}", x, y);
+        var key = ColliderKey(x, y);
         if (colliders.ContainsKey(key)) return;
         var collider = Util_gameObject.InstantiateResources<Transform>("Block/Block_collider", transform)
             ?? throw new InvalidOperationException("The edge collider \"Block/Block_collider\" could not be made.");
@@ -202,8 +217,10 @@ public class Map : Component
         colliders[key] = collider;
     }
 
-    /// <summary>The four neighbours in the order the reveal and the colliders use: south, north, east, west.</summary>
-    private static (int x, int y)[] Neighbours(int x, int y) => [(x, y + 1), (x, y - 1), (x + 1, y), (x - 1, y)];
+    private static string ColliderKey(int x, int y) => string.Format(CultureInfo.InvariantCulture, "{0}_{1}", x, y);
+
+    /// <summary>The steps to the four neighbours in the order the reveal and the colliders use: south, north, east, west.</summary>
+    private static readonly (int dx, int dy)[] NeighbourSteps = [(0, 1), (0, -1), (1, 0), (-1, 0)];
 
     private bool Inside(int x, int y) => x >= 0 && x < RowCount && y >= 0 && y < RowLength;
 

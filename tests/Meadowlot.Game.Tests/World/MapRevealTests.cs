@@ -18,8 +18,12 @@ public sealed class MapRevealTests
         Assert.Equal(Set((1, 1), (2, 1), (1, 2)), Shown());
         Assert.Equal(Set((1, 2)), ForSale());
         Assert.Equal(Set((1, 0), (0, 1), (2, 2), (2, 0), (3, 1), (1, 3), (0, 2)), Colliders());
+        var everMade = Map.Instance.colliders.Values.ToHashSet();
+        var standing = Map.Instance.colliders["1_0"];
 
         Buy(1, 2);
+        everMade.UnionWith(Map.Instance.colliders.Values);
+        Assert.Same(standing, Map.Instance.colliders["1_0"]);   // an edge that stays is not made again
         Assert.Equal(Set((1, 1), (2, 1), (1, 2), (2, 2)), Shown());
         Assert.Equal(Set((2, 2)), ForSale());
         Assert.Equal(Set((1, 0), (0, 1), (2, 0), (3, 1), (1, 3), (0, 2), (2, 3), (3, 2)), Colliders());
@@ -31,6 +35,9 @@ public sealed class MapRevealTests
         Assert.Equal(
             Set((1, -1), (0, 0), (2, -1), (3, 0), (-1, 1), (4, 1), (0, 3), (-1, 2), (3, 3), (4, 2), (1, 4), (2, 4)),
             Colliders());
+        // every collider no longer wanted is gone: none is left standing beside the ones listed
+        everMade.UnionWith(Map.Instance.colliders.Values);
+        Assert.All(everMade.Except(Map.Instance.colliders.Values), t => Assert.False(t.gameObject.IsAlive));
 
         // later purchases show only their own neighbours
         Buy(1, 0);
