@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Reflection;
 using System.Runtime.InteropServices;
+using Meadowlot.Bench.Maps;
 using Meadowlot.Bench.Scenarios;
 using Meadowlot.Engine;
 
@@ -28,7 +29,7 @@ public static class Program
         "Named only, with their own options:\n" +
         "soak [--minutes M] [--seed N]...\n" +
         "  random play of the real game for M game minutes per seed (default 60; seeds 7, 8, 9)\n" +
-        GeneratedRunScenario.Usage + "\n" +
+        GeneratedRunOptions.Usage + "\n" +
         "A bad option or value is named on stderr and the bench exits with code 2.";
 
     public static int Main(string[] args)
@@ -49,9 +50,9 @@ public static class Program
         }
         else if (args.Length > 0 && args[0] is GeneratedRunScenario.ScenarioName or "generated")
         {
-            var scenario = GeneratedRunScenario.Parse(args[1..], Console.Out, Console.Error, out var exitCode);
-            if (scenario == null) return exitCode;
-            named = [scenario];
+            var options = GeneratedRunOptions.Parse(args[1..], Console.Out, Console.Error, out var exitCode);
+            if (options == null) return exitCode;
+            named = [new GeneratedRunScenario(options)];
         }
         else if (args.FirstOrDefault(a => a.StartsWith("--", StringComparison.Ordinal)) is { } option)
         {
