@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Reflection;
 using System.Runtime.InteropServices;
+using Meadowlot.Bench.Maps;
 using Meadowlot.Bench.Scenarios;
 using Meadowlot.Engine;
 
@@ -22,18 +23,43 @@ public static class Program
         new MapScaleScenario(),
     ];
 
+    private static string Help() =>
+        "Meadowlot bench: dotnet run -c Release --project bench/Meadowlot.Bench -- [SCENARIO...]\n" +
+        "With no name it runs: " + string.Join(", ", Scenarios().Select(s => s.Name)) + " (a part of a name is enough).\n" +
+        "Named only, with their own options:\n" +
+        "soak [--minutes M] [--seed N]...\n" +
+        "  random play of the real game for M game minutes per seed (default 60; seeds 7, 8, 9)\n" +
+        GeneratedRunOptions.Usage + "\n" +
+        "A bad option or value is named on stderr and the bench exits with code 2.";
+
     public static int Main(string[] args)
     {
         Log.WriteToConsole = false;
-        // the soak runs only when named, with its own options
-        IBenchScenario[]? soak = null;
+        if (args.Length > 0 && args[0] is "--help" or "-h" || args.Contains("--help"))
+        {
+            Console.WriteLine(Help());
+            return 0;
+        }
+        // the soak and the generated run run only when named, with their own options
+        IBenchScenario[]? named = null;
         if (args.Length > 0 && args[0] == "soak")
         {
             var scenario = Soak.SoakScenario.Parse(args, Console.Error);
             if (scenario == null) return 2;
-            soak = [scenario];
+            named = [scenario];
         }
-        var chosen = soak ?? Scenarios()
+        else if (args.Length > 0 && args[0] is GeneratedRunScenario.ScenarioName or "generated")
+        {
+            var options = GeneratedRunOptions.Parse(args[1..], Console.Out, Console.Error, out var exitCode);
+            if (options == null) return exitCode;
+            named = [new GeneratedRunScenario(options)];
+        }
+        else if (args.FirstOrDefault(a => a.StartsWith("--", StringComparison.Ordinal)) is { } option)
+        {
+            Console.Error.WriteLine($"unknown option '{option}' (--help lists the scenarios and their options)");
+            return 2;
+        }
+        var chosen = named ?? Scenarios()
             .Where(s => args.Length == 0 || args.Any(a => s.Name.Contains(a, StringComparison.OrdinalIgnoreCase)))
             .ToArray();
         if (chosen.Length == 0)

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using System.Reflection;
 using Meadowlot.Engine;
 using Meadowlot.Game;
 
@@ -31,10 +30,6 @@ public sealed class EconomyLoopScenario : IBenchScenario
     private static readonly Vector3 OnStartRoad = new(18.5f, 0, -19.5f);
     private static readonly Vector3 OnCrossing = new(18, 0, -24);
     private static readonly Conf_block.Grid Crossing = new(3, 4);
-
-    // the engine's count of objects ever made: a frame that leaves it unchanged created nothing
-    private static readonly FieldInfo ObjectCounter = typeof(GameObject).GetField("nextId", BindingFlags.NonPublic | BindingFlags.Static)
-        ?? throw new InvalidOperationException("GameObject has no object counter");
 
     public string Name => "economy loop";
 
@@ -235,41 +230,5 @@ public sealed class EconomyLoopScenario : IBenchScenario
 
         // the next game's set-up starts from fresh single instances
         public void Dispose() => host.Dispose();
-    }
-
-    /// <summary>Per-frame time and allocations of the measured loop.</summary>
-    private sealed class FrameLog
-    {
-        private readonly List<double> micros = new();
-        private long bytes, steadyBytes;
-        private int made;
-        private readonly int gen0Start = GC.CollectionCount(0);
-
-        public int Count => micros.Count;
-        public int SteadyCount { get; private set; }
-        public int Gen0 => GC.CollectionCount(0) - gen0Start;
-        public double BytesPerFrame => Count == 0 ? 0 : (double)bytes / Count;
-        public double SteadyBytesPerFrame => SteadyCount == 0 ? 0 : (double)steadyBytes / SteadyCount;
-
-        /// <summary>Notes the object count before a run of frames: a frame that leaves it unchanged created nothing.</summary>
-        public void Begin() => made = (int)ObjectCounter.GetValue(null)!;
-
-        public void Add(HeadlessFrameTiming frame)
-        {
-            var count = (int)ObjectCounter.GetValue(null)!;
-            var created = count != made;
-            made = count;
-            micros.Add(frame.RunFrame.Ticks / 10.0);
-            bytes += frame.AllocatedBytes;
-            if (created) return;
-            SteadyCount++;
-            steadyBytes += frame.AllocatedBytes;
-        }
-
-        /// <summary>The slowest frames as "index: µs", slowest first.</summary>
-        public string Slowest(int n) => string.Join(", ",
-            micros.Select((m, i) => (m, i)).OrderByDescending(x => x.m).Take(n).Select(x => FormattableString.Invariant($"#{x.i}: {x.m:0} µs")));
-
-        public TimingResult Times() => new(micros.ToArray(), bytes, Gen0);
     }
 }
