@@ -14,6 +14,10 @@ internal static class SceneShader
     public static readonly Vector3 SkyAmbient = new(0.60f, 0.66f, 0.74f);
     public static readonly Vector3 GroundAmbient = new(0.46f, 0.42f, 0.36f);
 
+    // Lit per vertex and blended across each triangle: with no shiny highlight and no nearby light the result is the
+    // same picture as lighting every pixel (within a level or two of colour), and the rasteriser's work per pixel is
+    // one multiply-add. A highlight or a point light would show the facets of the low-poly spheres and want lighting
+    // per pixel again.
     public const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -21,21 +25,6 @@ internal static class SceneShader
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 worldPos;
-        out vec3 worldNormal;
-        void main()
-        {
-            worldPos = vec3(matModel * vec4(vertexPosition, 1.0));
-            worldNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    public const string Fragment = """
-        #version 330
-        in vec3 worldPos;
-        in vec3 worldNormal;
-        uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 skyAmbient;
@@ -43,18 +32,32 @@ internal static class SceneShader
         uniform vec3 viewPos;
         uniform float unlit;
         uniform float doubleSided;
-        out vec4 finalColor;
+        out vec3 light;
+        out float rim;
         void main()
         {
-            if (unlit > 0.5) { finalColor = colDiffuse; return; }
-            vec3 n = normalize(worldNormal);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            if (unlit > 0.5) { light = vec3(1.0); rim = 0.0; return; }
+            vec3 worldPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             vec3 toEye = normalize(viewPos - worldPos);
             if (doubleSided > 0.5 && dot(n, toEye) < 0.0) n = -n;
             float diffuse = max(dot(n, -lightDir), 0.0);
-            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.12;
-            vec3 lit = colDiffuse.rgb * (ambient + lightColor * diffuse) + vec3(rim);
-            finalColor = vec4(min(lit, vec3(1.0)), colDiffuse.a);
+            light = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5) + lightColor * diffuse;
+            rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.12;
+        }
+        """;
+
+    // unlit colours come through as they are: light 1 and no rim
+    public const string Fragment = """
+        #version 330
+        in vec3 light;
+        in float rim;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(min(colDiffuse.rgb * light + vec3(rim), vec3(1.0)), colDiffuse.a);
         }
         """;
 }
