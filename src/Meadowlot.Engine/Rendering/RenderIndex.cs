@@ -12,6 +12,9 @@ namespace Meadowlot.Engine;
 /// because a transform above them (or their own) moves join that transform's <see cref="MoveGroup"/>: one box in its
 /// space holds them all, so a swaying tree or a walking farmer out of sight costs one test, not one per piece, and
 /// leaves its pieces' transforms untouched. A change below a group's transform breaks the group up into movers.
+/// A group whose origin only poses in place (an idle breath, a sway: the origin's parent stands still) is parked in
+/// the grid by the box its pose cannot leave, and costs nothing while its cells are out of sight; the origin tells the
+/// index when it is posed beyond that box or carried off, and the group is tested every look again.
 /// Renderers that draw loose quads (particles) and very large ones are always tested.
 /// <para>
 /// <see cref="Collect"/> returns exactly the enabled renderers on active objects for which <see cref="MayShow"/>
@@ -25,6 +28,9 @@ public sealed class RenderIndex
     public const int BlockCells = 8;
     public const int SettleFrames = 8;
     private const int MaxCellsPerRenderer = 16;
+    // a parked group's origin may grow by this much and wander this far (in its parent's units) and stay parked
+    private const float ReachGrowth = 1.25f;
+    private const float ReachSlack = 0.1f;
 
     private readonly Dictionary<long, Cell> cells = new();
     private readonly Dictionary<long, Block> blocks = new();
@@ -38,6 +44,7 @@ public sealed class RenderIndex
     private sealed class Cell
     {
         public readonly List<Renderer> entries = new(8);
+        public readonly List<MoveGroup> groups = new(0);   // parked groups whose reach touches the cell
         public Vector3 min = new(float.PositiveInfinity), max = new(float.NegativeInfinity);
     }
 
@@ -52,7 +59,22 @@ public sealed class RenderIndex
         public Vector3 min = new(float.PositiveInfinity), max = new(float.NegativeInfinity);
         public Matrix4x4 lastMatrix;
         public int stillLooks;
-        public int slot;
+        public int slot;   // in the list of groups tested every look; -1 while parked
+
+        // the origin's parent seen last, to tell a group that only poses (an idle breath) from one carried about
+        public Transform? lastParent;
+        public Matrix4x4 lastParentMatrix;
+        public int steadyLooks;
+
+        // parked: filed in the cells below its reach, the world box it cannot leave while the origin's parent stays
+        // where it was and the origin stays near where it stood at no more than a little above its scale then
+        public bool parked;
+        public Transform? parkedParent;
+        public Vector3 parkedPosition;
+        public float corner;   // how far the box in the origin's space reaches from the origin
+        public float reach;    // how far any point may get from the parked position, in the parent's space
+        public int cx0, cz0, cx1, cz1;
+        public int stamp;
     }
 
     private sealed class Block
@@ -65,8 +87,11 @@ public sealed class RenderIndex
     public int FiledCount { get; private set; }
     public int MoverCount => movers.Count;
     public int AlwaysCount => always.Count;
-    public int GroupCount => groups.Count;
+    public int GroupCount => groups.Count + ParkedCount;
     public int GroupedCount { get; private set; }
+
+    /// <summary>Groups filed in the grid, not tested while out of sight.</summary>
+    public int ParkedCount { get; private set; }
 
     /// <summary>Entries the last <see cref="Collect"/> looked at (blocks, cells and renderers).</summary>
     public int LastTested { get; private set; }
@@ -169,9 +194,12 @@ public sealed class RenderIndex
             g.min = new Vector3(float.PositiveInfinity);
             g.max = new Vector3(float.NegativeInfinity);
             g.lastMatrix = default;
+            g.lastParent = null;
+            g.steadyLooks = 0;
             origin.moveGroup = g;
             groups.Add(g);
         }
+        else if (g.parked) Unpark(g);   // its box grows: the reach it was parked by may no longer hold it
         if (r.indexState == Renderer.IndexState.Mover) SwapRemove(movers, r);
         r.indexState = Renderer.IndexState.Grouped;
         r.group = g;
@@ -197,13 +225,112 @@ public sealed class RenderIndex
         r.indexState = Renderer.IndexState.None;
         GroupedCount--;
         if (g.members.Count > 0) return;
+        if (g.parked)
+        {
+            UnfileGroup(g);
+            g.parked = false;
+            g.parkedParent = null;
+            ParkedCount--;
+        }
+        else RemoveLive(g);
         g.origin.moveGroup = null;
         g.origin = null!;
+        g.lastParent = null;
+        spareGroups.Push(g);
+    }
+
+    /// <summary>Takes a group off the list of groups tested every look.</summary>
+    private void RemoveLive(MoveGroup g)
+    {
         var last = groups[^1];
         groups[g.slot] = last;
         last.slot = g.slot;
         groups.RemoveAt(groups.Count - 1);
-        spareGroups.Push(g);
+        g.slot = -1;
+    }
+
+    // ---------------------------------------------------------------- parked groups
+
+    /// <summary>
+    /// A parked group's origin was marked changed (<paramref name="changed"/> is the transform whose values changed:
+    /// the origin or one above it). A pose of its own that keeps the group within its reach leaves it parked; anything
+    /// else (a parent moved or changed, a pose beyond the reach) puts it back on the list tested every look.
+    /// </summary>
+    internal void OriginMoved(Transform origin, Transform changed)
+    {
+        var g = origin.moveGroup!;
+        if (changed == origin && origin.parent == g.parkedParent && Reach(origin, g) <= g.reach) return;
+        Unpark(g);
+    }
+
+    /// <summary>
+    /// How far from the parked position the group's box reaches now, in the parent's space: the box turns about the
+    /// origin, and is stretched by no more than the origin's largest scale.
+    /// </summary>
+    private static float Reach(Transform origin, MoveGroup g) =>
+        Vector3.Distance(origin.localPosition, g.parkedPosition) + MaxAbs(origin.localScale) * g.corner;
+
+    private static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+
+    /// <summary>
+    /// Files a group that poses in place in the cells below the box its pose cannot leave; one whose box is too big
+    /// for the grid stays on the list tested every look. The origin's world matrix was read this look, so it and
+    /// everything above it are up to date: the next change to any of them reaches the origin and is told.
+    /// </summary>
+    private void Park(MoveGroup g)
+    {
+        var o = g.origin;
+        var corner = Vector3.Max(Vector3.Abs(g.min), Vector3.Abs(g.max)).Length();
+        var reach = corner * MaxAbs(o.localScale) * ReachGrowth + ReachSlack;
+        var parentMatrix = o.parent?.localToWorldMatrix ?? Matrix4x4.Identity;
+        var (c, h) = Place(parentMatrix, (o.localPosition, new Vector3(reach)));
+        h += Rounding(c, h);
+        var min = c - h;
+        var max = c + h;
+        if (!CellRange(min, max, out var x0, out var z0, out var x1, out var z1))
+        {
+            g.steadyLooks = 0;
+            return;
+        }
+        RemoveLive(g);
+        g.parked = true;
+        g.parkedParent = o.parent;
+        g.parkedPosition = o.localPosition;
+        g.corner = corner;
+        g.reach = reach;
+        (g.cx0, g.cz0, g.cx1, g.cz1) = (x0, z0, x1, z1);
+        ParkedCount++;
+        for (var z = z0; z <= z1; z++)
+            for (var x = x0; x <= x1; x++)
+            {
+                var cell = CellAt(x, z);
+                cell.groups.Add(g);
+                Grow(cell, min, max, x, z);
+            }
+    }
+
+    private void Unpark(MoveGroup g)
+    {
+        UnfileGroup(g);
+        g.parked = false;
+        g.parkedParent = null;
+        ParkedCount--;
+        g.slot = groups.Count;
+        groups.Add(g);
+        g.lastMatrix = default;
+        g.stillLooks = 0;
+        g.steadyLooks = 0;
+    }
+
+    private void UnfileGroup(MoveGroup g)
+    {
+        for (var z = g.cz0; z <= g.cz1; z++)
+            for (var x = g.cx0; x <= g.cx1; x++)
+                if (cells.TryGetValue(Key(x, z), out var cell))
+                {
+                    cell.groups.Remove(g);
+                    EmptiedMaybe(cell);
+                }
     }
 
     /// <summary>A box placed by a matrix, made axis-aligned again.</summary>
@@ -216,6 +343,10 @@ public sealed class RenderIndex
             MathF.Abs(m.M13) * h.X + MathF.Abs(m.M23) * h.Y + MathF.Abs(m.M33) * h.Z);
         return (Vector3.Transform(box.center, m), e);
     }
+
+    /// <summary>Room for rounding round a placed box: the pieces' own matrices are multiplied in another order.</summary>
+    private static Vector3 Rounding(Vector3 c, Vector3 h) =>
+        new(0.01f + 1e-5f * (MathF.Abs(c.X) + MathF.Abs(c.Y) + MathF.Abs(c.Z) + h.X + h.Y + h.Z));
 
     private void MakeMover(Renderer r)
     {
@@ -263,14 +394,18 @@ public sealed class RenderIndex
 
     private static int BlockOf(int cell) => cell >= 0 ? cell / BlockCells : (cell + 1) / BlockCells - 1;
 
+    /// <summary>The cells below a box; false when it is too big for the grid (or not finite).</summary>
+    private static bool CellRange(Vector3 min, Vector3 max, out int x0, out int z0, out int x1, out int z1)
+    {
+        (x0, z0, x1, z1) = (CellOf(min.X), CellOf(min.Z), CellOf(max.X), CellOf(max.Z));
+        return float.IsFinite(min.X + min.Z + max.X + max.Z) && (long)(x1 - x0 + 1) * (z1 - z0 + 1) <= MaxCellsPerRenderer;
+    }
+
     private void File(Renderer r)
     {
         var min = r.boundsCenter - r.boundsHalf;
         var max = r.boundsCenter + r.boundsHalf;
-        int x0 = CellOf(min.X), z0 = CellOf(min.Z), x1 = CellOf(max.X), z1 = CellOf(max.Z);
-        var oversized = !float.IsFinite(min.X + min.Z + max.X + max.Z) ||
-                        (long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxCellsPerRenderer;
-        if (oversized)
+        if (!CellRange(min, max, out var x0, out var z0, out var x1, out var z1))
         {
             // too big for the grid: tested every look, as a mover that never settles
             r.stillLooks = int.MinValue;
@@ -286,16 +421,26 @@ public sealed class RenderIndex
             FiledCount++;
         }
         for (var z = z0; z <= z1; z++)
-            for (var x = x0; x <= x1; x++)
-            {
-                var cell = cells[Key(x, z)];
-                cell.min = Vector3.Min(cell.min, min);
-                cell.max = Vector3.Max(cell.max, max);
-                var block = blocks[Key(BlockOf(x), BlockOf(z))];
-                block.min = Vector3.Min(block.min, min);
-                block.max = Vector3.Max(block.max, max);
-            }
+            for (var x = x0; x <= x1; x++) Grow(cells[Key(x, z)], min, max, x, z);
         r.indexState = Renderer.IndexState.Filed;
+    }
+
+    /// <summary>Makes a cell's box, and its block's, hold a box filed in the cell.</summary>
+    private void Grow(Cell cell, Vector3 min, Vector3 max, int x, int z)
+    {
+        cell.min = Vector3.Min(cell.min, min);
+        cell.max = Vector3.Max(cell.max, max);
+        var block = blocks[Key(BlockOf(x), BlockOf(z))];
+        block.min = Vector3.Min(block.min, min);
+        block.max = Vector3.Max(block.max, max);
+    }
+
+    /// <summary>A cell that holds nothing any more holds no box either.</summary>
+    private static void EmptiedMaybe(Cell cell)
+    {
+        if (cell.entries.Count > 0 || cell.groups.Count > 0) return;
+        cell.min = new Vector3(float.PositiveInfinity);
+        cell.max = new Vector3(float.NegativeInfinity);
     }
 
     private Cell CellAt(int x, int z)
@@ -318,11 +463,7 @@ public sealed class RenderIndex
                 if (cells.TryGetValue(Key(x, z), out var cell))
                 {
                     cell.entries.Remove(r);
-                    if (cell.entries.Count == 0)
-                    {
-                        cell.min = new Vector3(float.PositiveInfinity);
-                        cell.max = new Vector3(float.NegativeInfinity);
-                    }
+                    EmptiedMaybe(cell);
                 }
         r.filed = false;
         FiledCount--;
@@ -389,6 +530,22 @@ public sealed class RenderIndex
             {
                 g.lastMatrix = w;
                 g.stillLooks = 0;
+                // posing in place while its parent stands still: parked once it has done so for a while
+                var parent = g.origin.parent;
+                var pw = parent?.localToWorldMatrix ?? Matrix4x4.Identity;
+                if (parent != g.lastParent || pw != g.lastParentMatrix)
+                {
+                    g.lastParent = parent;
+                    g.lastParentMatrix = pw;
+                    g.steadyLooks = 0;
+                }
+                else if (++g.steadyLooks >= SettleFrames)
+                {
+                    LookAtGroup(view, g, w, output, ref tested);
+                    g.stamp = s;   // not taken again from its cells
+                    Park(g);
+                    continue;
+                }
             }
             else if (++g.stillLooks >= SettleFrames)
             {
@@ -404,15 +561,7 @@ public sealed class RenderIndex
                 }
                 continue;
             }
-            var (c, h) = Place(w, ((g.min + g.max) * 0.5f, (g.max - g.min) * 0.5f));
-            // room for rounding: the pieces' own matrices are multiplied in another order
-            h += new Vector3(0.01f + 1e-5f * (MathF.Abs(c.X) + MathF.Abs(c.Y) + MathF.Abs(c.Z) + h.X + h.Y + h.Z));
-            if (!view.MayShow(Matrix4x4.Identity, c, h)) continue;
-            foreach (var r in g.members)
-            {
-                tested++;
-                if (r.isActiveAndEnabled && MayShow(view, r)) output.Add(r);
-            }
+            LookAtGroup(view, g, w, output, ref tested);
         }
 
         foreach (var block in blocks.Values)
@@ -421,9 +570,16 @@ public sealed class RenderIndex
             if (!(block.min.X <= block.max.X) || !view.MayShow(Matrix4x4.Identity, (block.min + block.max) * 0.5f, (block.max - block.min) * 0.5f)) continue;
             foreach (var cell in block.cells)
             {
-                if (cell.entries.Count == 0) continue;
+                if (cell.entries.Count == 0 && cell.groups.Count == 0) continue;
                 tested++;
                 if (!view.MayShow(Matrix4x4.Identity, (cell.min + cell.max) * 0.5f, (cell.max - cell.min) * 0.5f)) continue;
+                foreach (var g in cell.groups)
+                {
+                    if (g.stamp == s) continue;
+                    g.stamp = s;
+                    tested++;
+                    LookAtGroup(view, g, g.origin.localToWorldMatrix, output, ref tested);
+                }
                 foreach (var r in cell.entries)
                 {
                     if (r.indexStamp == s || r.indexState != Renderer.IndexState.Filed) continue;
@@ -434,6 +590,19 @@ public sealed class RenderIndex
             }
         }
         LastTested = tested;
+    }
+
+    /// <summary>Tests a group's box placed by its origin's world matrix <paramref name="w"/>, and its pieces when in sight.</summary>
+    private static void LookAtGroup(in ViewVolume view, MoveGroup g, in Matrix4x4 w, List<Renderer> output, ref int tested)
+    {
+        var (c, h) = Place(w, ((g.min + g.max) * 0.5f, (g.max - g.min) * 0.5f));
+        h += Rounding(c, h);
+        if (!view.MayShow(Matrix4x4.Identity, c, h)) return;
+        foreach (var r in g.members)
+        {
+            tested++;
+            if (r.isActiveAndEnabled && MayShow(view, r)) output.Add(r);
+        }
     }
 
     /// <summary>The world box a renderer is filed with: its mesh box placed and made axis-aligned, or a sphere's box.</summary>
