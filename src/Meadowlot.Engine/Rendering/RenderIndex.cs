@@ -12,9 +12,11 @@ namespace Meadowlot.Engine;
 /// because a transform above them (or their own) moves join that transform's <see cref="MoveGroup"/>: one box in its
 /// space holds them all, so a swaying tree or a walking farmer out of sight costs one test, not one per piece, and
 /// leaves its pieces' transforms untouched. A change below a group's transform breaks the group up into movers.
-/// A group whose origin only poses in place (an idle breath, a sway: the origin's parent stands still) is parked in
-/// the grid by the box its pose cannot leave, and costs nothing while its cells are out of sight; the origin tells the
-/// index when it is posed beyond that box or carried off, and the group is tested every look again.
+/// A group that keeps moving is parked in the grid by a box round where it is, a little larger than the group needs,
+/// and costs nothing while its cells are out of sight; its origin tells the index of every change to it or above it,
+/// and a change that takes the group out of that box files it again where it is now (an idle critter breathing stays
+/// where it was filed; a walking one is filed again every few steps). A parked group left still for
+/// <see cref="SettleFrames"/> looks has its pieces filed one by one.
 /// Renderers that draw loose quads (particles) and very large ones are always tested.
 /// <para>
 /// <see cref="Collect"/> returns exactly the enabled renderers on active objects for which <see cref="MayShow"/>
@@ -28,9 +30,9 @@ public sealed class RenderIndex
     public const int BlockCells = 8;
     public const int SettleFrames = 8;
     private const int MaxCellsPerRenderer = 16;
-    // a parked group's origin may grow by this much and wander this far (in its parent's units) and stay parked
-    private const float ReachGrowth = 1.25f;
-    private const float ReachSlack = 0.1f;
+    // a parked group is filed with its box grown by this much, and this many units more round it
+    private const float ParkGrowth = 1.25f;
+    private const float ParkSlack = 1.5f;
 
     private readonly Dictionary<long, Cell> cells = new();
     private readonly Dictionary<long, Block> blocks = new();
@@ -38,6 +40,8 @@ public sealed class RenderIndex
     private readonly List<Renderer> always = new();
     private readonly List<MoveGroup> groups = new();
     private readonly Stack<MoveGroup> spareGroups = new();   // a group that breaks up every frame (a walking farmer) is made again
+    // parked groups to look at again, by the look they are due at: whether they have stood still since
+    private readonly List<MoveGroup>[] checks = Enumerable.Range(0, SettleFrames + 1).Select(_ => new List<MoveGroup>()).ToArray();
     private int stamp;
     private static readonly (Vector3 center, Vector3 half)[] meshBounds = MeshBounds();
 
@@ -61,20 +65,16 @@ public sealed class RenderIndex
         public int stillLooks;
         public int slot;   // in the list of groups tested every look; -1 while parked
 
-        // the origin's parent seen last, to tell a group that only poses (an idle breath) from one carried about
-        public Transform? lastParent;
-        public Matrix4x4 lastParentMatrix;
-        public int steadyLooks;
+        public int movingLooks;
 
-        // parked: filed in the cells below its reach, the world box it cannot leave while the origin's parent stays
-        // where it was and the origin stays near where it stood at no more than a little above its scale then
+        // parked: filed in the cells below a world box that holds the group wherever its origin turns
         public bool parked;
-        public Transform? parkedParent;
-        public Vector3 parkedPosition;
         public float corner;   // how far the box in the origin's space reaches from the origin
-        public float reach;    // how far any point may get from the parked position, in the parent's space
+        public Vector3 parkedMin, parkedMax;
         public int cx0, cz0, cx1, cz1;
         public int stamp;
+        public int movedStamp;   // the look before the origin last changed
+        public int checkAt;      // the look its stillness is checked at
     }
 
     private sealed class Block
@@ -194,8 +194,7 @@ public sealed class RenderIndex
             g.min = new Vector3(float.PositiveInfinity);
             g.max = new Vector3(float.NegativeInfinity);
             g.lastMatrix = default;
-            g.lastParent = null;
-            g.steadyLooks = 0;
+            g.movingLooks = 0;
             origin.moveGroup = g;
             groups.Add(g);
         }
@@ -225,17 +224,10 @@ public sealed class RenderIndex
         r.indexState = Renderer.IndexState.None;
         GroupedCount--;
         if (g.members.Count > 0) return;
-        if (g.parked)
-        {
-            UnfileGroup(g);
-            g.parked = false;
-            g.parkedParent = null;
-            ParkedCount--;
-        }
+        if (g.parked) UnfileGroup(g);
         else RemoveLive(g);
         g.origin.moveGroup = null;
         g.origin = null!;
-        g.lastParent = null;
         spareGroups.Push(g);
     }
 
@@ -253,51 +245,92 @@ public sealed class RenderIndex
 
     /// <summary>
     /// A parked group's origin was marked changed (<paramref name="changed"/> is the transform whose values changed:
-    /// the origin or one above it). A pose of its own that keeps the group within its reach leaves it parked; anything
-    /// else (a parent moved or changed, a pose beyond the reach) puts it back on the list tested every look.
+    /// the origin or one above it). A group still within the box it was filed by stays; one taken out of it is filed
+    /// again where it is now, or tested every look again when it has grown too big for the grid.
     /// </summary>
     internal void OriginMoved(Transform origin, Transform changed)
     {
+        _ = changed;
         var g = origin.moveGroup!;
-        if (changed == origin && origin.parent == g.parkedParent && Reach(origin, g) <= g.reach) return;
-        Unpark(g);
+        g.movedStamp = stamp;
+        var (c, h) = Reach(origin, g);
+        if (Vector3.Min(c - h, g.parkedMin) == g.parkedMin && Vector3.Max(c + h, g.parkedMax) == g.parkedMax) return;
+        UnfileGroup(g);
+        if (!FileGroup(g, c, h)) MakeLive(g);
     }
 
     /// <summary>
-    /// How far from the parked position the group's box reaches now, in the parent's space: the box turns about the
-    /// origin, and is stretched by no more than the origin's largest scale.
+    /// A world box holding the group however its origin is turned: the box in the origin's space reaches no farther
+    /// from the origin than <see cref="MoveGroup.corner"/> times the origin's largest scale, and the parent places that
+    /// ball. Reading the parent's world matrix brings it and everything above it up to date, so the next change to any
+    /// of them reaches the origin and is told again.
     /// </summary>
-    private static float Reach(Transform origin, MoveGroup g) =>
-        Vector3.Distance(origin.localPosition, g.parkedPosition) + MaxAbs(origin.localScale) * g.corner;
+    private static (Vector3 center, Vector3 half) Reach(Transform origin, MoveGroup g)
+    {
+        var parent = origin.parent?.localToWorldMatrix ?? Matrix4x4.Identity;
+        var (c, h) = Place(parent, (origin.localPosition, new Vector3(MaxAbs(origin.localScale) * g.corner)));
+        return (c, h + Rounding(c, h));
+    }
 
     private static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 
-    /// <summary>
-    /// Files a group that poses in place in the cells below the box its pose cannot leave; one whose box is too big
-    /// for the grid stays on the list tested every look. The origin's world matrix was read this look, so it and
-    /// everything above it are up to date: the next change to any of them reaches the origin and is told.
-    /// </summary>
+    /// <summary>Parks a group that has kept moving; one too big for the grid stays on the list tested every look.</summary>
     private void Park(MoveGroup g)
     {
-        var o = g.origin;
-        var corner = Vector3.Max(Vector3.Abs(g.min), Vector3.Abs(g.max)).Length();
-        var reach = corner * MaxAbs(o.localScale) * ReachGrowth + ReachSlack;
-        var parentMatrix = o.parent?.localToWorldMatrix ?? Matrix4x4.Identity;
-        var (c, h) = Place(parentMatrix, (o.localPosition, new Vector3(reach)));
-        h += Rounding(c, h);
-        var min = c - h;
-        var max = c + h;
-        if (!CellRange(min, max, out var x0, out var z0, out var x1, out var z1))
+        g.corner = Vector3.Max(Vector3.Abs(g.min), Vector3.Abs(g.max)).Length();
+        var (c, h) = Reach(g.origin, g);
+        RemoveLive(g);
+        if (!FileGroup(g, c, h))
         {
-            g.steadyLooks = 0;
+            MakeLive(g);
             return;
         }
-        RemoveLive(g);
+        g.movedStamp = stamp;
+        CheckAt(g, stamp + SettleFrames + 1);
+    }
+
+    private void CheckAt(MoveGroup g, int look)
+    {
+        g.checkAt = look;
+        checks[look % checks.Length].Add(g);
+    }
+
+    /// <summary>Parked groups due this look that stood still since are filed piece by piece; the others are due again later.</summary>
+    private void CheckParked(int look)
+    {
+        var due = checks[look % checks.Length];
+        for (var i = 0; i < due.Count; i++)
+        {
+            var g = due[i];
+            if (!g.parked || g.checkAt != look) continue;   // moved on, or broken up, since it was due
+            if (look - g.movedStamp > SettleFrames) FileMembers(g);
+            else CheckAt(g, g.movedStamp + SettleFrames + 1);
+        }
+        due.Clear();
+    }
+
+    /// <summary>A group that stood still breaks up: its pieces are filed where they stand (or are movers, when too big).</summary>
+    private void FileMembers(MoveGroup g)
+    {
+        while (g.members.Count > 0)
+        {
+            var r = g.members[^1];
+            Leave(r);
+            r.boundsDirty = true;
+            Settle(r);
+        }
+    }
+
+    /// <summary>Files a group in the cells below its reach, grown so that small moves keep it there; false when too big.</summary>
+    private bool FileGroup(MoveGroup g, Vector3 c, Vector3 h)
+    {
+        h = h * ParkGrowth + new Vector3(ParkSlack);
+        var min = c - h;
+        var max = c + h;
+        if (!CellRange(min, max, out var x0, out var z0, out var x1, out var z1)) return false;
         g.parked = true;
-        g.parkedParent = o.parent;
-        g.parkedPosition = o.localPosition;
-        g.corner = corner;
-        g.reach = reach;
+        g.parkedMin = min;
+        g.parkedMax = max;
         (g.cx0, g.cz0, g.cx1, g.cz1) = (x0, z0, x1, z1);
         ParkedCount++;
         for (var z = z0; z <= z1; z++)
@@ -307,19 +340,23 @@ public sealed class RenderIndex
                 cell.groups.Add(g);
                 Grow(cell, min, max, x, z);
             }
+        return true;
+    }
+
+    /// <summary>Puts a group on the list tested every look.</summary>
+    private void MakeLive(MoveGroup g)
+    {
+        g.slot = groups.Count;
+        groups.Add(g);
+        g.lastMatrix = default;
+        g.stillLooks = 0;
+        g.movingLooks = 0;
     }
 
     private void Unpark(MoveGroup g)
     {
         UnfileGroup(g);
-        g.parked = false;
-        g.parkedParent = null;
-        ParkedCount--;
-        g.slot = groups.Count;
-        groups.Add(g);
-        g.lastMatrix = default;
-        g.stillLooks = 0;
-        g.steadyLooks = 0;
+        MakeLive(g);
     }
 
     private void UnfileGroup(MoveGroup g)
@@ -331,6 +368,8 @@ public sealed class RenderIndex
                     cell.groups.Remove(g);
                     EmptiedMaybe(cell);
                 }
+        g.parked = false;
+        ParkedCount--;
     }
 
     /// <summary>A box placed by a matrix, made axis-aligned again.</summary>
@@ -497,6 +536,7 @@ public sealed class RenderIndex
     {
         var tested = 0;
         var s = ++stamp;
+        CheckParked(s);
         for (var i = 0; i < always.Count; i++)
             if (always[i].isActiveAndEnabled) output.Add(always[i]);
 
@@ -530,16 +570,8 @@ public sealed class RenderIndex
             {
                 g.lastMatrix = w;
                 g.stillLooks = 0;
-                // posing in place while its parent stands still: parked once it has done so for a while
-                var parent = g.origin.parent;
-                var pw = parent?.localToWorldMatrix ?? Matrix4x4.Identity;
-                if (parent != g.lastParent || pw != g.lastParentMatrix)
-                {
-                    g.lastParent = parent;
-                    g.lastParentMatrix = pw;
-                    g.steadyLooks = 0;
-                }
-                else if (++g.steadyLooks >= SettleFrames)
+                // one that keeps moving is parked: its origin tells when it leaves where it was filed
+                if (++g.movingLooks >= SettleFrames)
                 {
                     LookAtGroup(view, g, w, output, ref tested);
                     g.stamp = s;   // not taken again from its cells
@@ -549,16 +581,12 @@ public sealed class RenderIndex
             }
             else if (++g.stillLooks >= SettleFrames)
             {
-                // stood still: its pieces are filed, and the cells below find them
-                while (g.members.Count > 0)
-                {
-                    var r = g.members[^1];
-                    Leave(r);
-                    r.boundsDirty = true;
-                    Settle(r);
-                    // one too big for the grid is on the movers' list, which this look has passed
-                    if (r.indexState == Renderer.IndexState.Mover && r.isActiveAndEnabled && MayShow(view, r)) output.Add(r);
-                }
+                // stood still: its pieces are filed, and the cells below find them; one too big for the grid is on
+                // the movers' list, which this look has passed
+                var firstMover = movers.Count;
+                FileMembers(g);
+                for (var k = firstMover; k < movers.Count; k++)
+                    if (movers[k].isActiveAndEnabled && MayShow(view, movers[k])) output.Add(movers[k]);
                 continue;
             }
             LookAtGroup(view, g, w, output, ref tested);
@@ -585,6 +613,9 @@ public sealed class RenderIndex
                     if (r.indexStamp == s || r.indexState != Renderer.IndexState.Filed) continue;
                     r.indexStamp = s;
                     tested++;
+                    // the box it was filed with holds the one it is shown by: when that is out of sight, its object
+                    // and transform need not be looked at
+                    if (!view.MayShow(Matrix4x4.Identity, r.boundsCenter, r.boundsHalf + Rounding(r.boundsCenter, r.boundsHalf))) continue;
                     if (r.isActiveAndEnabled && MayShow(view, r)) output.Add(r);
                 }
             }

@@ -335,7 +335,7 @@ public sealed class RenderIndexTests : IDisposable
     }
 
     [Fact]
-    public void Critters_breathing_out_of_sight_cost_the_view_nothing()
+    public void Critters_breathing_and_walking_out_of_sight_cost_the_view_nothing()
     {
         var view = View(new Vector3(30f, 14f, 0f), new Vector3(30f, 0f, -14f));
         AssertSame(view);
@@ -346,9 +346,13 @@ public sealed class RenderIndexTests : IDisposable
         for (var x = 0; x < 15; x++)
             for (var z = 0; z < 15; z++)
                 critters.Add(MakeCritter(far.transform, new Vector3(600f + x * 6f, 0f, 600f + z * 6f)));
-        for (var look = 0; look < RenderIndex.SettleFrames * 2 + 4; look++)
+        for (var look = 0; look < RenderIndex.SettleFrames * 4; look++)
         {
-            foreach (var c in critters) c.pose.localScale = new Vector3(1f, 1f + 0.04f * MathF.Sin(look), 1f);
+            for (var i = 0; i < critters.Count; i++)
+            {
+                critters[i].pose.localScale = new Vector3(1f, 1f + 0.04f * MathF.Sin(look), 1f);
+                if (i % 3 == 0) critters[i].walker.localPosition += new Vector3(0.3f, 0f, 0.1f);
+            }
             AssertSame(view, looks: 1);
         }
         Assert.Equal(critters.Count, host.Scene.RenderIndex.ParkedCount);
