@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Meadowlot.Engine;
 
@@ -45,9 +46,19 @@ public sealed class RenderIndex
     private int stamp;
     private static readonly (Vector3 center, Vector3 half)[] meshBounds = MeshBounds();
 
+    /// <summary>
+    /// A renderer filed in a cell, with the world box it was filed by (grown a little for rounding): kept side by side
+    /// in the cell, a look tests the boxes without visiting the renderers that are out of sight.
+    /// </summary>
+    private struct Entry
+    {
+        public Renderer renderer;
+        public Vector3 center, half;
+    }
+
     private sealed class Cell
     {
-        public readonly List<Renderer> entries = new(8);
+        public readonly List<Entry> entries = new(8);
         public readonly List<MoveGroup> groups = new(0);   // parked groups whose reach touches the cell
         public Vector3 min = new(float.PositiveInfinity), max = new(float.NegativeInfinity);
     }
@@ -451,14 +462,23 @@ public sealed class RenderIndex
             return;
         }
         if (r.filed && (r.cx0, r.cz0, r.cx1, r.cz1) != (x0, z0, x1, z1)) Unfile(r);
+        var entry = new Entry { renderer = r, center = r.boundsCenter, half = r.boundsHalf + Rounding(r.boundsCenter, r.boundsHalf) };
         if (!r.filed)
         {
             (r.cx0, r.cz0, r.cx1, r.cz1) = (x0, z0, x1, z1);
             for (var z = z0; z <= z1; z++)
-                for (var x = x0; x <= x1; x++) CellAt(x, z).entries.Add(r);
+                for (var x = x0; x <= x1; x++) CellAt(x, z).entries.Add(entry);
             r.filed = true;
             FiledCount++;
         }
+        else
+            // filed in the same cells again: with the box it stands in now
+            for (var z = z0; z <= z1; z++)
+                for (var x = x0; x <= x1; x++)
+                {
+                    var list = cells[Key(x, z)].entries;
+                    list[IndexOf(list, r)] = entry;
+                }
         for (var z = z0; z <= z1; z++)
             for (var x = x0; x <= x1; x++) Grow(cells[Key(x, z)], min, max, x, z);
         r.indexState = Renderer.IndexState.Filed;
@@ -472,6 +492,13 @@ public sealed class RenderIndex
         var block = blocks[Key(BlockOf(x), BlockOf(z))];
         block.min = Vector3.Min(block.min, min);
         block.max = Vector3.Max(block.max, max);
+    }
+
+    private static int IndexOf(List<Entry> entries, Renderer r)
+    {
+        for (var i = 0; i < entries.Count; i++)
+            if (entries[i].renderer == r) return i;
+        return -1;
     }
 
     /// <summary>A cell that holds nothing any more holds no box either.</summary>
@@ -501,7 +528,8 @@ public sealed class RenderIndex
             for (var x = r.cx0; x <= r.cx1; x++)
                 if (cells.TryGetValue(Key(x, z), out var cell))
                 {
-                    cell.entries.Remove(r);
+                    var i = IndexOf(cell.entries, r);
+                    if (i >= 0) cell.entries.RemoveAt(i);
                     EmptiedMaybe(cell);
                 }
         r.filed = false;
@@ -608,14 +636,15 @@ public sealed class RenderIndex
                     tested++;
                     LookAtGroup(view, g, g.origin.localToWorldMatrix, output, ref tested);
                 }
-                foreach (var r in cell.entries)
+                foreach (ref readonly var e in CollectionsMarshal.AsSpan(cell.entries))
                 {
+                    // the box it was filed by holds the one it is shown by: when that is out of sight, the renderer
+                    // need not be looked at (one that has moved since is not filed, and is found elsewhere)
+                    tested++;
+                    if (!view.MayShow(Matrix4x4.Identity, e.center, e.half)) continue;
+                    var r = e.renderer;
                     if (r.indexStamp == s || r.indexState != Renderer.IndexState.Filed) continue;
                     r.indexStamp = s;
-                    tested++;
-                    // the box it was filed with holds the one it is shown by: when that is out of sight, its object
-                    // and transform need not be looked at
-                    if (!view.MayShow(Matrix4x4.Identity, r.boundsCenter, r.boundsHalf + Rounding(r.boundsCenter, r.boundsHalf))) continue;
                     if (r.isActiveAndEnabled && MayShow(view, r)) output.Add(r);
                 }
             }

@@ -119,6 +119,14 @@ public sealed class RenderIndexTests : IDisposable
         AssertSame(view);
         Assert.Equal(Renderer.IndexState.Filed, cart.indexState);
 
+        // one that moves a little, within the cells it is filed in, from beside the view into it
+        var ball = Mesh(null, PrimitiveMesh.Sphere, new Vector3(35.5f, 0.5f, -14f), Vector3.One * 0.6f);
+        AssertSame(view);
+        Assert.DoesNotContain(ball, found);
+        ball.transform.position = new Vector3(33f, 0.5f, -14f);
+        AssertSame(view);
+        Assert.Contains(ball, found);
+
         // a filed cell whose parent moves takes its pieces along
         var cell = meshes[0].transform.parent!;
         cell.position = new Vector3(30f, 0f, -12f);
