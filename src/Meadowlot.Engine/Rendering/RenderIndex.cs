@@ -59,7 +59,7 @@ public sealed class RenderIndex
     private sealed class Cell
     {
         public readonly List<Entry> entries = new(8);
-        public readonly List<MoveGroup> groups = new(0);   // parked groups whose reach touches the cell
+        public readonly List<MoveGroup> groups = new(2);   // parked groups whose box touches the cell
         public Vector3 min = new(float.PositiveInfinity), max = new(float.NegativeInfinity);
     }
 
@@ -255,13 +255,12 @@ public sealed class RenderIndex
     // ---------------------------------------------------------------- parked groups
 
     /// <summary>
-    /// A parked group's origin was marked changed (<paramref name="changed"/> is the transform whose values changed:
-    /// the origin or one above it). A group still within the box it was filed by stays; one taken out of it is filed
-    /// again where it is now, or tested every look again when it has grown too big for the grid.
+    /// A parked group's origin was marked changed (its own values or those of one above it). A group still within the
+    /// box it was filed by stays; one taken out of it is filed again where it is now, or tested every look again when
+    /// it has grown too big for the grid.
     /// </summary>
-    internal void OriginMoved(Transform origin, Transform changed)
+    internal void OriginMoved(Transform origin)
     {
-        _ = changed;
         var g = origin.moveGroup!;
         g.movedStamp = stamp;
         var (c, h) = Reach(origin, g);
