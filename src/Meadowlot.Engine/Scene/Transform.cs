@@ -217,6 +217,9 @@ public sealed class Transform
     /// <param name="origin">The transform whose local values changed (this one or one above).</param>
     private void MarkDirty(Transform origin)
     {
+        // a group parked in the render index is told of every change, even one that finds this transform dirty:
+        // nobody may have looked at it since the last
+        if (moveGroup is { parked: true }) gameObject.scene.RenderIndex.OriginMoved(this);
         if (dirty) return;   // invariant: a dirty transform has only dirty descendants
         dirty = true;
         if (watchers > 0) gameObject.TransformChanged(origin);

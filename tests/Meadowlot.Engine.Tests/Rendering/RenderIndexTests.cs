@@ -119,6 +119,14 @@ public sealed class RenderIndexTests : IDisposable
         AssertSame(view);
         Assert.Equal(Renderer.IndexState.Filed, cart.indexState);
 
+        // one that moves a little, within the cells it is filed in, from beside the view into it
+        var ball = Mesh(null, PrimitiveMesh.Sphere, new Vector3(35.5f, 0.5f, -14f), Vector3.One * 0.6f);
+        AssertSame(view);
+        Assert.DoesNotContain(ball, found);
+        ball.transform.position = new Vector3(33f, 0.5f, -14f);
+        AssertSame(view);
+        Assert.Contains(ball, found);
+
         // a filed cell whose parent moves takes its pieces along
         var cell = meshes[0].transform.parent!;
         cell.position = new Vector3(30f, 0f, -12f);
@@ -210,5 +218,153 @@ public sealed class RenderIndexTests : IDisposable
         post.transform.localScale = new Vector3(60f, 0.3f, 60f);
         AssertSame(view);
         Assert.Contains(post, found);
+    }
+
+    // ---------------------------------------------------------------- critters breathing in place
+
+    /// <summary>A critter: a walker carrying a pose pivot, which holds a body and a head.</summary>
+    private sealed record Critter(Transform walker, Transform pose, MeshRenderer body, MeshRenderer head);
+
+    private static Critter MakeCritter(Transform parent, Vector3 at)
+    {
+        var walker = new GameObject("critter", parent).transform;
+        walker.localPosition = at;
+        var pose = new GameObject("pose", walker).transform;
+        var body = Mesh(pose, PrimitiveMesh.Sphere, new Vector3(0f, 0.5f, 0f), Vector3.One);
+        var head = Mesh(body.transform, PrimitiveMesh.Sphere, new Vector3(0f, 0.6f, 0.4f), Vector3.One * 0.5f);
+        return new Critter(walker, pose, body, head);
+    }
+
+    /// <summary>A herd breathing behind the camera and in sight, across cells and blocks, until it is parked.</summary>
+    private (GameObject herd, List<Critter> critters, Action<int> breathe) Herd(ViewVolume view)
+    {
+        var herd = new GameObject("herd");
+        var critters = new List<Critter>();
+        for (var x = 0; x < 12; x++)
+        {
+            critters.Add(MakeCritter(herd.transform, new Vector3(80f + x * 3.5f, 0f, 20f)));   // behind the camera
+            critters.Add(MakeCritter(herd.transform, new Vector3(10f + x * 3.5f, 0f, -14f)));  // in sight
+        }
+        var look = 0;
+        void Breathe(int looks)
+        {
+            for (var i = 0; i < looks; i++, look++)
+            {
+                foreach (var c in critters)
+                {
+                    var k = MathF.Sin(look * 0.8f + c.walker.localPosition.X);
+                    c.pose.localScale = new Vector3(1f + 0.03f * k, 1f - 0.04f * k, 1f + 0.03f * k);
+                    c.pose.localPosition = c.pose.localPosition with { Y = 0.05f * k };
+                }
+                AssertSame(view, looks: 1);
+            }
+        }
+        Breathe(RenderIndex.SettleFrames * 2 + 2);
+        return (herd, critters, Breathe);
+    }
+
+    public static TheoryData<string> ParkedChanges => new()
+    {
+        "posed far beyond what it was parked by",
+        "carried by its walker across cells and blocks",
+        "its walker moved after a pose nobody looked at",
+        "the whole herd moved",
+        "its pose pivot moved to another walker",
+        "given a new piece far from the others",
+        "deactivated, carried and reactivated",
+        "destroyed",
+    };
+
+    [Theory]
+    [MemberData(nameof(ParkedChanges))]
+    public void A_critter_breathing_out_of_sight_is_found_wherever_a_change_takes_it(string change)
+    {
+        var view = View(new Vector3(30f, 14f, 0f), new Vector3(30f, 0f, -14f));
+        var (herd, critters, breathe) = Herd(view);
+        var index = host.Scene.RenderIndex;
+        Assert.Equal(critters.Count, index.ParkedCount);
+        // behind the camera, parked at x 80 to 120 (the block's edge is at 96): moved to the middle of the view (x 30, z -14)
+        // by each change
+        var c = critters[2];
+        Assert.DoesNotContain(c.body, found);
+        Renderer watched = c.body;
+        var expectSeen = true;
+        switch (change)
+        {
+            case "posed far beyond what it was parked by":
+                c.pose.localPosition = new Vector3(-53.5f, 0f, -34f);
+                break;
+            case "carried by its walker across cells and blocks":
+                for (var step = 0; step < 17; step++)
+                {
+                    c.walker.localPosition += new Vector3(-53.5f / 17f, 0f, -2f);
+                    breathe(1);
+                }
+                break;
+            case "its walker moved after a pose nobody looked at":
+                c.pose.localScale = Vector3.One * 1.01f;
+                c.walker.localPosition = new Vector3(30f, 0f, -14f);
+                break;
+            case "the whole herd moved":
+                herd.transform.position = new Vector3(-53.5f, 0f, -34f);
+                break;
+            case "its pose pivot moved to another walker":
+                c.pose.SetParent(critters[3].walker, false);
+                critters[3].walker.localPosition = new Vector3(30f, 0f, -14f);
+                breathe(2);
+                critters[3].walker.localPosition = new Vector3(90f, 0f, 20f);
+                c.pose.SetParent(critters[13].walker, false);   // the one in the middle of the view
+                break;
+            case "given a new piece far from the others":
+                watched = Mesh(c.pose, PrimitiveMesh.Cube, new Vector3(-53.5f, 1f, -34f), Vector3.One);
+                break;
+            case "deactivated, carried and reactivated":
+                c.walker.gameObject.SetActive(false);
+                breathe(2);
+                c.walker.localPosition = new Vector3(30f, 0f, -14f);
+                breathe(2);
+                c.walker.gameObject.SetActive(true);
+                break;
+            case "destroyed":
+                c = critters[13];   // the one in the middle of the view
+                watched = c.head;
+                GameObject.Destroy(c.walker.gameObject);
+                expectSeen = false;
+                break;
+        }
+        AssertSame(view, looks: 1);
+        breathe(RenderIndex.SettleFrames * 2 + 2);
+        Assert.Equal(expectSeen, found.Contains(watched));
+        host.Scene.FlushDestroys();
+        breathe(2);
+        // once it breathes in place again, it is parked again, unless its pieces now spread too wide for the grid
+        var tooWide = watched != c.body && watched != c.head ? 1 : 0;
+        Assert.Equal(critters.Count(k => k.walker.gameObject.IsAlive) - tooWide, index.ParkedCount);
+    }
+
+    [Fact]
+    public void Critters_breathing_and_walking_out_of_sight_cost_the_view_nothing()
+    {
+        var view = View(new Vector3(30f, 14f, 0f), new Vector3(30f, 0f, -14f));
+        AssertSame(view);
+        var before = host.Scene.RenderIndex.LastTested;
+        // a field of them far off, in blocks of their own
+        var far = new GameObject("far field");
+        var critters = new List<Critter>();
+        for (var x = 0; x < 15; x++)
+            for (var z = 0; z < 15; z++)
+                critters.Add(MakeCritter(far.transform, new Vector3(600f + x * 6f, 0f, 600f + z * 6f)));
+        for (var look = 0; look < RenderIndex.SettleFrames * 4; look++)
+        {
+            for (var i = 0; i < critters.Count; i++)
+            {
+                critters[i].pose.localScale = new Vector3(1f, 1f + 0.04f * MathF.Sin(look), 1f);
+                if (i % 3 == 0) critters[i].walker.localPosition += new Vector3(0.3f, 0f, 0.1f);
+            }
+            AssertSame(view, looks: 1);
+        }
+        Assert.Equal(critters.Count, host.Scene.RenderIndex.ParkedCount);
+        Assert.True(host.Scene.RenderIndex.LastTested <= before + 4,
+            $"tested {host.Scene.RenderIndex.LastTested} entries, {before} without the far field");
     }
 }
