@@ -112,7 +112,7 @@ public abstract class Component
 internal sealed class ComponentTraits
 {
     private static readonly Dictionary<Type, ComponentTraits> cache = new();
-    public bool HasStart, HasUpdate, HasLateUpdate, HasAppEvents, HasContacts;
+    public bool HasStart, HasUpdate, HasLateUpdate, HasAppEvents, HasContacts, HasStay;
 
     public static ComponentTraits Of(Type type)
     {
@@ -126,6 +126,7 @@ internal sealed class ComponentTraits
                 HasLateUpdate = Overrides(type, "LateUpdate"),
                 HasAppEvents = Overrides(type, "OnApplicationPause") || Overrides(type, "OnApplicationQuit") || Overrides(type, "OnApplicationFocus"),
                 HasContacts = Overrides(type, "OnTriggerEnter") || Overrides(type, "OnTriggerStay") || Overrides(type, "OnTriggerExit") || Overrides(type, "OnCollisionEnter"),
+                HasStay = Overrides(type, "OnTriggerStay"),
             };
             cache[type] = t;
             return t;
