@@ -31,9 +31,8 @@ namespace Meadowlot.Engine;
 /// the exit it is owed). Enters and stays only go to components that are alive.
 /// </para>
 /// <para>
-/// Queries see colliders where the last step left them, plus any collider that moved lately or was enabled since,
-/// at its current place. A collider that stood still and is then moved far between two steps is found at its new
-/// place after the next step (or after <see cref="SyncTransforms"/>).
+/// Queries see every collider where it is now: one whose transform, shape or layer changed since the last look is
+/// brought up to date before the query runs, and one enabled since is found at once.
 /// </para>
 /// </summary>
 public sealed class PhysicsWorld
