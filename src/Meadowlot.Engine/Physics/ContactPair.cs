@@ -17,6 +17,8 @@ internal struct ContactPair
     public int nextA, prevA, nextB, prevB;
     public bool enteredA, enteredB;   // each side got its enter (and so is owed an exit)
     public bool staysA, staysB;       // a component of that side's object takes stay calls
+    public Component? listenerA, listenerB;   // ... and it is the only one
+    public bool gone;                 // a side was destroyed: no more enters or stays
 
     public readonly int Next(Collider c) => c == a ? nextA : nextB;
 }

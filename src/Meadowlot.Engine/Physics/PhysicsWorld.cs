@@ -612,8 +612,8 @@ public sealed class PhysicsWorld
         a.firstContact = slot;
         if (b.firstContact >= 0) SetPrev(b.firstContact, b, slot);
         b.firstContact = slot;
-        p.staysA = HearsStays(a.gameObject);
-        p.staysB = HearsStays(b.gameObject);
+        p.staysA = StayListener(a, out p.listenerA);
+        p.staysB = StayListener(b, out p.listenerB);
         if (p.staysA || p.staysB) ListForStays(slot);
         return slot;
     }
@@ -658,13 +658,23 @@ public sealed class PhysicsWorld
         stayPairs.Add(slot);
     }
 
-    /// <summary>Some component of the object takes stay calls.</summary>
-    private static bool HearsStays(GameObject go)
+    /// <summary>
+    /// Whether some live component of the collider's object takes stay calls; <paramref name="only"/> is that
+    /// component when it is the only one (the usual case: stays then go straight to it), otherwise null.
+    /// </summary>
+    private static bool StayListener(Collider c, out Component? only)
     {
-        var comps = go.components;
+        only = null;
+        var count = 0;
+        var comps = c.gameObject.components;
         for (var i = 0; i < comps.Count; i++)
-            if (comps[i].traits.HasStay && !comps[i].destroyed) return true;
-        return false;
+        {
+            if (!comps[i].traits.HasStay || comps[i].destroyed) continue;
+            only = comps[i];
+            count++;
+        }
+        if (count > 1) only = null;
+        return count > 0;
     }
 
     /// <summary>A component that takes stay calls was added to an object: its colliders' running contacts owe them too.</summary>
@@ -672,14 +682,22 @@ public sealed class PhysicsWorld
     {
         foreach (var comp in go.components)
         {
-            if (comp is not Collider c || c.world is not { } w) continue;
+            if (comp is not Collider { world: { } w } c || c.firstContact < 0) continue;
+            StayListener(c, out var only);
             for (var slot = c.firstContact; slot >= 0; slot = w.pool[slot].Next(c))
             {
                 ref var p = ref w.pool[slot];
-                if (p.a == c) p.staysA = true; else p.staysB = true;
+                if (p.a == c) { p.staysA = true; p.listenerA = only; }
+                else { p.staysB = true; p.listenerB = only; }
                 if (p.stayIndex < 0) w.ListForStays(slot);
             }
         }
+    }
+
+    /// <summary>A collider or its object was destroyed: its pairs read as gone to the stays from now on.</summary>
+    private void MarkGone(Collider c)
+    {
+        for (var slot = c.firstContact; slot >= 0; slot = pool[slot].Next(c)) pool[slot].gone = true;
     }
 
     private void DeliverContacts()
@@ -706,16 +724,16 @@ public sealed class PhysicsWorld
             var slot = stayPairs[i];
             if (slot < 0) continue;
             ref var p = ref pool[slot];
-            if (p.born == pass) continue;   // it just entered
-            var a = p.a;
-            var b = p.b;
-            if (!a.IsAlive || !b.IsAlive) continue;
+            if (p.born == pass || p.gone) continue;   // it just entered, or a side was destroyed
             var serial = p.serial;
             var toB = p.enteredB && p.staysB;
-            if (p.enteredA && p.staysA) Send(a, b, ContactKind.Stay);
+            var listenerB = p.listenerB;
+            if (p.enteredA && p.staysA) SendStay(p.a, p.b, p.listenerA);
+            if (!toB) continue;
             // a callback may have ended the pair (its slot is then free or taken by another) or destroyed a side
-            if (!toB || pool[slot].serial != serial || !a.IsAlive || !b.IsAlive) continue;
-            Send(b, a, ContactKind.Stay);
+            ref var q = ref pool[slot];
+            if (q.serial != serial || q.gone) continue;
+            SendStay(q.b, q.a, listenerB);
         }
         if (stayHoles > 0) CompactStays();
     }
@@ -772,6 +790,13 @@ public sealed class PhysicsWorld
 
     private enum ContactKind { Enter, Stay, Exit }
 
+    private static void SendStay(Collider self, Collider other, Component? only)
+    {
+        if (only == null) Send(self, other, ContactKind.Stay);
+        else if (only.IsAlive) only.OnTriggerStay(other);
+    }
+
+
     private static void Send(Collider self, Collider other, ContactKind kind)
     {
         var comps = self.gameObject.components;
@@ -807,6 +832,7 @@ public sealed class PhysicsWorld
     {
         if (c.worldIndex < 0 || c.deathNoted) return;
         c.deathNoted = true;
+        MarkGone(c);
         dead.Add(c);
     }
 
