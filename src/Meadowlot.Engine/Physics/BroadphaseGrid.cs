@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Meadowlot.Engine;
 
@@ -6,7 +7,8 @@ namespace Meadowlot.Engine;
 /// A loose uniform grid over the ground plane (x, z), cells of 8 units. Each collider is listed in the cells of its
 /// bounds enlarged by a margin, and moved to other cells only when its bounds leave that enlarged rectangle, so
 /// colliders that stand still or wander cost nothing. Colliders covering very many cells are kept aside and handed to
-/// every query. Cell lists are kept once made, so it allocates nothing in steady state.
+/// every query. A cell lists each collider with its enlarged rectangle, so a query tests the rectangles in place and
+/// only touches the colliders it keeps. Cell lists are kept once made, so it allocates nothing in steady state.
 /// </summary>
 internal sealed class BroadphaseGrid
 {
@@ -14,7 +16,13 @@ internal sealed class BroadphaseGrid
     private const float Margin = 1f;
     private const int MaxSpan = 64;
 
-    private readonly Dictionary<long, List<Collider>> cells = new();
+    private readonly struct Entry(Collider collider, Vector2 min, Vector2 max)
+    {
+        public readonly Collider collider = collider;
+        public readonly Vector2 min = min, max = max;
+    }
+
+    private readonly Dictionary<long, List<Entry>> cells = new();
     private readonly List<Collider> oversized = new();
 
     private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
@@ -31,7 +39,7 @@ internal sealed class BroadphaseGrid
         c.gz0 = CellOf(c.gridMin.Y);
         c.gx1 = CellOf(c.gridMax.X);
         c.gz1 = CellOf(c.gridMax.Y);
-        c.inGrid = true;
+        c.filedIn = this;
         if ((long)(c.gx1 - c.gx0 + 1) * (c.gz1 - c.gz0 + 1) > MaxSpan)
         {
             c.oversized = true;
@@ -39,29 +47,32 @@ internal sealed class BroadphaseGrid
             return;
         }
         c.oversized = false;
+        var entry = new Entry(c, c.gridMin, c.gridMax);
         for (var z = c.gz0; z <= c.gz1; z++)
             for (var x = c.gx0; x <= c.gx1; x++)
             {
                 var key = Key(x, z);
-                if (!cells.TryGetValue(key, out var list)) cells[key] = list = new List<Collider>(4);
-                list.Add(c);
+                if (!cells.TryGetValue(key, out var list)) cells[key] = list = new List<Entry>(4);
+                list.Add(entry);
             }
     }
 
     public void Remove(Collider c)
     {
-        if (!c.inGrid) return;
-        c.inGrid = false;
+        if (c.filedIn != this) return;
+        c.filedIn = null;
         if (c.oversized) { oversized.Remove(c); return; }
         for (var z = c.gz0; z <= c.gz1; z++)
             for (var x = c.gx0; x <= c.gx1; x++)
-                if (cells.TryGetValue(Key(x, z), out var list)) list.Remove(c);
+                if (cells.TryGetValue(Key(x, z), out var list))
+                    for (var i = 0; i < list.Count; i++)
+                        if (list[i].collider == c) { list.RemoveAt(i); break; }
     }
 
     /// <summary>Re-files a collider whose shape changed, when it left its enlarged rectangle.</summary>
     public void Update(Collider c)
     {
-        if (!c.inGrid) return;
+        if (c.filedIn != this) return;
         var min = c.shape.min;
         var max = c.shape.max;
         if (min.X >= c.gridMin.X && min.Z >= c.gridMin.Y && max.X <= c.gridMax.X && max.Z <= c.gridMax.Y) return;
@@ -86,12 +97,15 @@ internal sealed class BroadphaseGrid
                 if (cells.TryGetValue(Key(x, z), out var list)) Take(list, min, max, stamp, output);
     }
 
-    private static void Take(List<Collider> list, Vector3 min, Vector3 max, int stamp, List<Collider> output)
+    private static void Take(List<Entry> list, Vector3 min, Vector3 max, int stamp, List<Collider> output)
     {
-        foreach (var c in list)
+        var span = CollectionsMarshal.AsSpan(list);
+        for (var i = 0; i < span.Length; i++)
         {
+            ref readonly var e = ref span[i];
+            if (e.max.X < min.X || e.min.X > max.X || e.max.Y < min.Z || e.min.Y > max.Z) continue;
+            var c = e.collider;
             if (c.queryStamp == stamp) continue;
-            if (c.gridMax.X < min.X || c.gridMin.X > max.X || c.gridMax.Y < min.Z || c.gridMin.Y > max.Z) continue;
             c.queryStamp = stamp;
             output.Add(c);
         }

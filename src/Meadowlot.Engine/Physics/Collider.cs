@@ -17,7 +17,7 @@ public abstract class Collider : Component
     internal Matrix4x4 shapeMatrix;
     internal bool shapeDirty = true;
     internal int queryStamp;
-    internal int contactCount;
+    internal int firstContact = -1;   // head of this collider's pairs in the world's pool
     internal int ignoreCount;
     internal int stillSteps;
     internal Rigidbody? body;
@@ -26,8 +26,10 @@ public abstract class Collider : Component
     internal int lastLayer;
     internal Vector2 gridMin, gridMax;
     internal int gx0, gz0, gx1, gz1;
-    internal bool inGrid, oversized;
+    internal BroadphaseGrid? filedIn;   // the world's grid of triggers or of solids, while registered
+    internal bool oversized;
     internal bool touched;          // listed to be looked at by the next step
+    internal bool stale;            // listed to be refreshed before the next query
     internal int moveOrder;         // place among the colliders the current contact pass looks at
     internal bool deathNoted;
 
@@ -39,6 +41,7 @@ public abstract class Collider : Component
             if (trigger == value) return;
             trigger = value;
             movedSinceStep = true;   // its pairs must be looked at again
+            if (worldIndex >= 0) world?.Refile(this);
             world?.Touch(this);
             world?.OnColliderChanged(this);
         }
@@ -69,7 +72,7 @@ public abstract class Collider : Component
         shapeMatrix = m;
         shapeDirty = false;
         movedSinceStep = true;
-        if (worldIndex >= 0) world?.grid.Update(this);
+        filedIn?.Update(this);
         return true;
     }
 

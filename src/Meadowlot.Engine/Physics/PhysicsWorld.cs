@@ -11,7 +11,9 @@ namespace Meadowlot.Engine;
 /// layer matrix or an ignored pair. The overlaps are compared with the previous step's: a new overlap sends
 /// <c>OnTriggerEnter</c>, a lasting one <c>OnTriggerStay</c> (once per step, from the step after the enter), an ended one
 /// <c>OnTriggerExit</c>. Each call goes to the components of both objects that override a contact method, with the
-/// other side's collider as argument; a component's own enabled flag does not matter.
+/// other side's collider as argument; a component's own enabled flag does not matter. Only colliders that moved or
+/// changed since the last step are tested again: a pair of two that stood still keeps its overlap without a test, and
+/// stays are walked only for pairs where a side has a component that overrides <c>OnTriggerStay</c>.
 /// </para>
 /// <para>
 /// Pairing rule: for each pair of colliders, an enter is always followed by exactly one exit before the next enter of
@@ -29,9 +31,8 @@ namespace Meadowlot.Engine;
 /// the exit it is owed). Enters and stays only go to components that are alive.
 /// </para>
 /// <para>
-/// Queries see colliders where the last step left them, plus any collider that moved lately or was enabled since,
-/// at its current place. A collider that stood still and is then moved far between two steps is found at its new
-/// place after the next step (or after <see cref="SyncTransforms"/>).
+/// Queries see every collider where it is now: one whose transform, shape or layer changed since the last look is
+/// brought up to date before the query runs, and one enabled since is found at once.
 /// </para>
 /// </summary>
 public sealed class PhysicsWorld
@@ -51,21 +52,27 @@ public sealed class PhysicsWorld
     private readonly List<Collider> mobiles = new();
     private readonly List<Rigidbody?> bodies = new();
     private bool bodiesNeedCompaction;
-    internal readonly BroadphaseGrid grid = new();
+    // triggers and solids are filed apart: a solid that moved only looks for triggers
+    private readonly BroadphaseGrid triggerGrid = new(), solidGrid = new();
     private int stamp;
     private bool recheckAll;   // the layer matrix or an ignored pair changed: look at every pair again
     private readonly uint[] layerIgnore = new uint[32];
     private readonly HashSet<long> ignoredPairs = new();
-    private readonly Dictionary<long, ContactPair> pairs = new();
-    private int pass, serials, endings;
+    private readonly Dictionary<long, int> pairIndex = new();   // pair key → slot in the pool
+    private ContactPair[] pool = new ContactPair[64];
+    private int poolUsed;                                        // slots ever handed out
+    private readonly Stack<int> freeSlots = new();
+    private readonly List<int> stayPairs = new();                // slots of pairs a side wants stays for; -1 where one ended
+    private int stayHoles;
+    private int pass, serials;
     private readonly List<QueuedContact> enterQueue = new();
-    private readonly List<QueuedContact> stayQueue = new();
     private readonly List<long> exitQueue = new();
     private readonly List<Collider> candidates = new();
     private readonly List<Collider> queryScratch = new();
     private readonly List<Collider> dead = new();
     private readonly List<Collider> touched = new();    // may have changed since the last step
     private readonly List<Collider> movedNow = new();   // changed, as seen by the current contact pass
+    private readonly List<Collider> stale = new();      // changed since their shape was last brought up to date
     private readonly List<RaycastHit> hitScratch = new();
     private readonly Stack<List<long>> keyLists = new();
     private float accumulator;
@@ -78,7 +85,7 @@ public sealed class PhysicsWorld
     public bool ShowColliders { get; set; }
 
     public int ColliderCount => colliders.Count;
-    public int ContactCount => pairs.Count;
+    public int ContactCount => pairIndex.Count;
     public int BodyCount => bodies.Count - (bodiesNeedCompaction ? CountNulls() : 0);
 
     /// <summary>The walkable raster the navigation agents plan on, created on first use.</summary>
@@ -128,7 +135,7 @@ public sealed class PhysicsWorld
         c.movedSinceStep = true;
         c.lastLayer = c.gameObject.layer;
         c.transform.watchers++;
-        grid.Insert(c);
+        GridOf(c).Insert(c);
         mobiles.Add(c);
         var rb = c.GetComponent<Rigidbody>();
         c.body = rb != null && rb.bodyIndex >= 0 ? rb : null;
@@ -149,9 +156,18 @@ public sealed class PhysicsWorld
         colliders.RemoveAt(last);
         c.worldIndex = -1;
         c.transform.watchers--;
-        grid.Remove(c);
+        c.filedIn?.Remove(c);
         SolidChanged(c);
         EndContacts(c);
+    }
+
+    private BroadphaseGrid GridOf(Collider c) => c.isTrigger ? triggerGrid : solidGrid;
+
+    /// <summary>A registered collider became a trigger or stopped being one: it moves to the other grid.</summary>
+    internal void Refile(Collider c)
+    {
+        c.filedIn?.Remove(c);
+        GridOf(c).Insert(c);
     }
 
     /// <summary>A collider that may block navigation came or went: the raster is stale.</summary>
@@ -313,27 +329,41 @@ public sealed class PhysicsWorld
             }
         }
         touched.Clear();
+        // every changed collider was refreshed above
+        foreach (var c in stale) c.stale = false;
+        stale.Clear();
     }
 
-    /// <summary>The collider's transform, shape, layer or kind may have changed: the next step looks at it.</summary>
+    /// <summary>The collider's transform, shape, layer or kind may have changed: the next query and step look at it.</summary>
     internal void Touch(Collider c)
     {
-        if (c.touched || c.worldIndex < 0) return;
+        if (c.worldIndex < 0) return;
+        if (!c.stale)
+        {
+            c.stale = true;
+            stale.Add(c);
+        }
+        if (c.touched) return;
         c.touched = true;
         touched.Add(c);
     }
 
-    /// <summary>Candidates from shapes known to be current (inside a step): no refresh, no list of movers.</summary>
-    private void GatherCurrent(Vector3 min, Vector3 max, List<Collider> output)
+    /// <summary>
+    /// Candidates from shapes known to be current (inside a step): no refresh, no list of movers; with
+    /// <paramref name="triggersOnly"/>, only triggers.
+    /// </summary>
+    private void GatherCurrent(Vector3 min, Vector3 max, List<Collider> output, bool triggersOnly)
     {
         output.Clear();
         if (colliders.Count < GridThreshold)
         {
             foreach (var c in colliders)
-                if (c.IsAlive && c.shape.AabbOverlaps(min, max)) output.Add(c);
+                if ((!triggersOnly || c.isTrigger) && c.IsAlive && c.shape.AabbOverlaps(min, max)) output.Add(c);
             return;
         }
-        grid.Query(min, max, ++stamp, output);
+        var s = ++stamp;
+        triggerGrid.Query(min, max, s, output);
+        if (!triggersOnly) solidGrid.Query(min, max, s, output);
         var k = 0;
         for (var i = 0; i < output.Count; i++)
         {
@@ -358,23 +388,31 @@ public sealed class PhysicsWorld
             }
             return;
         }
-        grid.Query(min, max, s, output);
-        foreach (var m in mobiles)
-        {
-            if (m.queryStamp == s) continue;
-            m.queryStamp = s;
-            output.Add(m);
-        }
+        RefreshStale();
+        triggerGrid.Query(min, max, s, output);
+        solidGrid.Query(min, max, s, output);
         var k = 0;
         for (var i = 0; i < output.Count; i++)
         {
             var c = output[i];
-            if (c.worldIndex < 0 || !c.IsAlive) continue;
-            c.Refresh();
-            if (!c.shape.AabbOverlaps(min, max)) continue;
-            output[k++] = c;
+            if (c.worldIndex >= 0 && c.IsAlive && c.shape.AabbOverlaps(min, max)) output[k++] = c;
         }
         output.RemoveRange(k, output.Count - k);
+    }
+
+    /// <summary>
+    /// Brings the shapes (and grid places) of the colliders changed since the last look up to date, so that a query
+    /// finds everything where it is now; the next step still sees them as moved.
+    /// </summary>
+    private void RefreshStale()
+    {
+        for (var i = 0; i < stale.Count; i++)
+        {
+            var c = stale[i];
+            c.stale = false;
+            if (c.worldIndex >= 0 && c.IsAlive) c.Refresh();
+        }
+        stale.Clear();
     }
 
     /// <summary>Solid colliders that can block <paramref name="self"/>: not its own object or children, not kept apart.</summary>
@@ -501,17 +539,22 @@ public sealed class PhysicsWorld
 
     // ---------------------------------------------------------------- contacts
 
+    /// <summary>
+    /// Tests the colliders that changed against their neighbours, and queues an enter for each new overlap and an
+    /// exit for each pair of a changed collider that no longer overlaps. Pairs of two colliders that both stood still
+    /// are not looked at: their overlap cannot have changed.
+    /// </summary>
     private void FindContacts()
     {
         pass++;
         enterQueue.Clear();
-        stayQueue.Clear();
         exitQueue.Clear();
         for (var i = 0; i < movedNow.Count; i++)
         {
             var c = movedNow[i];
             if (c.worldIndex < 0) continue;
-            GatherCurrent(c.shape.min, c.shape.max, candidates);
+            // a solid collider only pairs with triggers
+            GatherCurrent(c.shape.min, c.shape.max, candidates, triggersOnly: !c.isTrigger);
             foreach (var o in candidates)
             {
                 if (o == c || o.gameObject == c.gameObject || !(c.isTrigger || o.isTrigger)) continue;
@@ -521,98 +564,218 @@ public sealed class PhysicsWorld
             }
         }
         candidates.Clear();
-        foreach (var kv in pairs)
+        foreach (var c in movedNow)
         {
-            var p = kv.Value;
-            if (p.stamp == pass) continue;
-            // neither side moved since the pair was last seen overlapping: it still does
-            if (!p.a.moved && !p.b.moved && p.a.worldIndex >= 0 && p.b.worldIndex >= 0) stayQueue.Add(Queued(kv.Key, p));
-            else exitQueue.Add(kv.Key);
+            for (var slot = c.firstContact; slot >= 0;)
+            {
+                ref var p = ref pool[slot];
+                if (p.stamp != pass && p.exiting != pass)
+                {
+                    p.exiting = pass;
+                    exitQueue.Add(p.key);
+                }
+                slot = p.Next(c);
+            }
         }
     }
-
-    private static QueuedContact Queued(long key, in ContactPair p) => new(key, p.serial, p.a, p.b, p.enteredA, p.enteredB);
 
     private void Mark(Collider x, Collider y)
     {
         var key = PairKey(x, y);
-        ref var p = ref CollectionsMarshal.GetValueRefOrAddDefault(pairs, key, out var exists);
-        if (!exists)
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(pairIndex, key, out var exists);
+        if (exists)
         {
-            var xFirst = x.instanceId < y.instanceId;
-            p.a = xFirst ? x : y;
-            p.b = xFirst ? y : x;
-            p.serial = ++serials;
-            p.stamp = pass;
-            x.contactCount++;
-            y.contactCount++;
-            enterQueue.Add(Queued(key, p));
+            pool[slot].stamp = pass;
+            return;
         }
-        else if (p.stamp != pass)
+        slot = Open(key, x.instanceId < y.instanceId ? x : y, x.instanceId < y.instanceId ? y : x);
+        enterQueue.Add(new QueuedContact(key, pool[slot].serial, pool[slot].a, pool[slot].b));
+    }
+
+    /// <summary>A new pair in the pool, threaded onto both colliders' lists, and listed for stays if a side wants them.</summary>
+    private int Open(long key, Collider a, Collider b)
+    {
+        int slot;
+        if (freeSlots.Count > 0) slot = freeSlots.Pop();
+        else
         {
-            p.stamp = pass;
-            stayQueue.Add(Queued(key, p));
+            if (poolUsed == pool.Length) Array.Resize(ref pool, pool.Length * 2);
+            slot = poolUsed++;
         }
+        ref var p = ref pool[slot];
+        p = new ContactPair
+        {
+            a = a, b = b, key = key, stamp = pass, born = pass, serial = ++serials, stayIndex = -1,
+            nextA = a.firstContact, prevA = -1, nextB = b.firstContact, prevB = -1,
+        };
+        if (a.firstContact >= 0) SetPrev(a.firstContact, a, slot);
+        a.firstContact = slot;
+        if (b.firstContact >= 0) SetPrev(b.firstContact, b, slot);
+        b.firstContact = slot;
+        p.staysA = StayListener(a, out p.listenerA);
+        p.staysB = StayListener(b, out p.listenerB);
+        if (p.staysA || p.staysB) ListForStays(slot);
+        return slot;
+    }
+
+    private void SetPrev(int slot, Collider c, int prev)
+    {
+        ref var p = ref pool[slot];
+        if (p.a == c) p.prevA = prev; else p.prevB = prev;
+    }
+
+    private void SetNext(int slot, Collider c, int next)
+    {
+        ref var p = ref pool[slot];
+        if (p.a == c) p.nextA = next; else p.nextB = next;
+    }
+
+    private void Unthread(Collider c, int prev, int next)
+    {
+        if (prev >= 0) SetNext(prev, c, next); else c.firstContact = next;
+        if (next >= 0) SetPrev(next, c, prev);
+    }
+
+    /// <summary>Takes a pair out of the pool (it must be in <see cref="pairIndex"/> no more) and returns it as it was.</summary>
+    private ContactPair Release(int slot)
+    {
+        var p = pool[slot];
+        Unthread(p.a, p.prevA, p.nextA);
+        Unthread(p.b, p.prevB, p.nextB);
+        if (p.stayIndex >= 0)
+        {
+            stayPairs[p.stayIndex] = -1;
+            stayHoles++;
+        }
+        pool[slot] = default;
+        freeSlots.Push(slot);
+        return p;
+    }
+
+    private void ListForStays(int slot)
+    {
+        pool[slot].stayIndex = stayPairs.Count;
+        stayPairs.Add(slot);
+    }
+
+    /// <summary>
+    /// Whether some live component of the collider's object takes stay calls; <paramref name="only"/> is that
+    /// component when it is the only one (the usual case: stays then go straight to it), otherwise null.
+    /// </summary>
+    private static bool StayListener(Collider c, out Component? only)
+    {
+        only = null;
+        var count = 0;
+        var comps = c.gameObject.components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (!comps[i].traits.HasStay || comps[i].destroyed) continue;
+            only = comps[i];
+            count++;
+        }
+        if (count > 1) only = null;
+        return count > 0;
+    }
+
+    /// <summary>A component that takes stay calls was added to an object: its colliders' running contacts owe them too.</summary>
+    internal static void StayListenerAdded(GameObject go)
+    {
+        foreach (var comp in go.components)
+        {
+            if (comp is not Collider { world: { } w } c || c.firstContact < 0) continue;
+            StayListener(c, out var only);
+            for (var slot = c.firstContact; slot >= 0; slot = w.pool[slot].Next(c))
+            {
+                ref var p = ref w.pool[slot];
+                if (p.a == c) { p.staysA = true; p.listenerA = only; }
+                else { p.staysB = true; p.listenerB = only; }
+                if (p.stayIndex < 0) w.ListForStays(slot);
+            }
+        }
+    }
+
+    /// <summary>A collider or its object was destroyed: its pairs read as gone to the stays from now on.</summary>
+    private void MarkGone(Collider c)
+    {
+        for (var slot = c.firstContact; slot >= 0; slot = pool[slot].Next(c)) pool[slot].gone = true;
     }
 
     private void DeliverContacts()
     {
         foreach (var key in exitQueue)
-            if (pairs.Remove(key, out var p)) Close(p, null);
+            if (pairIndex.Remove(key, out var slot)) Close(Release(slot), null);
         exitQueue.Clear();
 
         foreach (var q in enterQueue)
         {
-            if (!Live(q, -1)) continue;
-            CollectionsMarshal.GetValueRefOrNullRef(pairs, q.key).enteredA = true;
+            if (!Live(q.key, q.serial, q.a, q.b, out var slot)) continue;
+            pool[slot].enteredA = true;
             Send(q.a, q.b, ContactKind.Enter);
-            if (!Live(q, -1)) continue;
-            CollectionsMarshal.GetValueRefOrNullRef(pairs, q.key).enteredB = true;
+            if (!Live(q.key, q.serial, q.a, q.b, out slot)) continue;
+            pool[slot].enteredB = true;
             Send(q.b, q.a, ContactKind.Enter);
         }
         enterQueue.Clear();
 
-        var mark = endings;
-        foreach (var q in stayQueue)
+        // pairs listed by a callback (a stay listener added to a side) get their stays from the next pass
+        var count = stayPairs.Count;
+        for (var i = 0; i < count; i++)
         {
-            if (!Live(q, mark)) continue;
-            if (q.enteredA) Send(q.a, q.b, ContactKind.Stay);
-            if (!Live(q, mark)) continue;
-            if (q.enteredB) Send(q.b, q.a, ContactKind.Stay);
+            var slot = stayPairs[i];
+            if (slot < 0) continue;
+            ref var p = ref pool[slot];
+            if (p.born == pass || p.gone) continue;   // it just entered, or a side was destroyed
+            var serial = p.serial;
+            var toB = p.enteredB && p.staysB;
+            var listenerB = p.listenerB;
+            if (p.enteredA && p.staysA) SendStay(p.a, p.b, p.listenerA);
+            if (!toB) continue;
+            // a callback may have ended the pair (its slot is then free or taken by another) or destroyed a side
+            ref var q = ref pool[slot];
+            if (q.serial != serial || q.gone) continue;
+            SendStay(q.b, q.a, listenerB);
         }
-        stayQueue.Clear();
+        if (stayHoles > 0) CompactStays();
     }
 
-    /// <summary>
-    /// The queued pair still exists (no callback ended it) and both sides are alive. While no contact has ended since
-    /// <paramref name="mark"/> the pair is known to exist without looking it up.
-    /// </summary>
-    private bool Live(in QueuedContact q, int mark)
+    private void CompactStays()
     {
-        if (!q.a.IsAlive || !q.b.IsAlive) return false;
-        if (mark == endings) return true;
-        return pairs.TryGetValue(q.key, out var p) && p.serial == q.serial;
+        var k = 0;
+        for (var i = 0; i < stayPairs.Count; i++)
+        {
+            var slot = stayPairs[i];
+            if (slot < 0) continue;
+            pool[slot].stayIndex = k;
+            stayPairs[k++] = slot;
+        }
+        stayPairs.RemoveRange(k, stayPairs.Count - k);
+        stayHoles = 0;
+    }
+
+    /// <summary>The queued pair still exists (no callback ended it) and both sides are alive.</summary>
+    private bool Live(long key, int serial, Collider a, Collider b, out int slot)
+    {
+        slot = -1;
+        if (!a.IsAlive || !b.IsAlive) return false;
+        return pairIndex.TryGetValue(key, out slot) && pool[slot].serial == serial;
     }
 
     /// <summary>Ends every contact of a collider now, with exits.</summary>
     internal void EndContacts(Collider c)
     {
-        if (c.contactCount <= 0) return;
+        if (c.firstContact < 0) return;
         var keys = keyLists.Count > 0 ? keyLists.Pop() : new List<long>();
-        foreach (var kv in pairs)
-            if (kv.Value.a == c || kv.Value.b == c) keys.Add(kv.Key);
+        for (var slot = c.firstContact; slot >= 0; slot = pool[slot].Next(c)) keys.Add(pool[slot].key);
+        // exits sent from here may end more pairs of this collider: each key is looked up again
         foreach (var key in keys)
-            if (pairs.Remove(key, out var p)) Close(p, c);
+            if (pairIndex.Remove(key, out var slot)) Close(Release(slot), c);
         keys.Clear();
         keyLists.Push(keys);
     }
 
     /// <summary>Exits for a removed pair: the other side first, then the side that ended it.</summary>
-    private void Close(ContactPair p, Collider? ended)
+    private void Close(in ContactPair p, Collider? ended)
     {
-        endings++;
-        p.a.contactCount--;
-        p.b.contactCount--;
         if (ended == p.a)
         {
             if (p.enteredB) Send(p.b, p.a, ContactKind.Exit);
@@ -627,6 +790,13 @@ public sealed class PhysicsWorld
 
     private enum ContactKind { Enter, Stay, Exit }
 
+    private static void SendStay(Collider self, Collider other, Component? only)
+    {
+        if (only == null) Send(self, other, ContactKind.Stay);
+        else if (only.IsAlive) only.OnTriggerStay(other);
+    }
+
+
     private static void Send(Collider self, Collider other, ContactKind kind)
     {
         var comps = self.gameObject.components;
@@ -634,7 +804,7 @@ public sealed class PhysicsWorld
         for (var i = 0; i < n && i < comps.Count; i++)
         {
             var c = comps[i];
-            if (!c.traits.HasContacts) continue;
+            if (!c.traits.HasContacts || kind == ContactKind.Stay && !c.traits.HasStay) continue;
             if (kind == ContactKind.Exit ? c.torndown : !c.IsAlive) continue;
             switch (kind)
             {
@@ -662,6 +832,7 @@ public sealed class PhysicsWorld
     {
         if (c.worldIndex < 0 || c.deathNoted) return;
         c.deathNoted = true;
+        MarkGone(c);
         dead.Add(c);
     }
 

@@ -115,7 +115,7 @@ internal sealed class ComponentTraits
 {
     // read for every component made, from every host's thread (tests run hosts side by side): reads take no lock
     private static readonly ConcurrentDictionary<Type, ComponentTraits> cache = new();
-    public bool HasStart, HasUpdate, HasLateUpdate, HasAppEvents, HasContacts;
+    public bool HasStart, HasUpdate, HasLateUpdate, HasAppEvents, HasContacts, HasStay;
 
     public static ComponentTraits Of(Type type)
     {
@@ -127,6 +127,7 @@ internal sealed class ComponentTraits
             HasLateUpdate = Overrides(type, "LateUpdate"),
             HasAppEvents = Overrides(type, "OnApplicationPause") || Overrides(type, "OnApplicationQuit") || Overrides(type, "OnApplicationFocus"),
             HasContacts = Overrides(type, "OnTriggerEnter") || Overrides(type, "OnTriggerStay") || Overrides(type, "OnTriggerExit") || Overrides(type, "OnCollisionEnter"),
+            HasStay = Overrides(type, "OnTriggerStay"),
         };
         return cache.GetOrAdd(type, t);
     }

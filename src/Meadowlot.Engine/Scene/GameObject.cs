@@ -86,6 +86,7 @@ public sealed class GameObject
         c.gameObject = this;
         components.Add(c);
         scene.OnComponentAdded(c);
+        if (c.traits.HasStay) PhysicsWorld.StayListenerAdded(this);
     }
 
     public T? GetComponent<T>() where T : class

@@ -16,6 +16,10 @@ public sealed class Scene
     private readonly List<GameObject> destroyObjects = new();
     private readonly List<Component> destroyComponents = new();
     private readonly List<Component> pendingAwake = new();
+    private readonly List<Component> pendingStarts = new();   // enabled with a Start not run yet (may hold some twice)
+    private readonly Stack<List<Component>> componentLists = new();
+    private static readonly IComparer<Component> byRunOrder = Comparer<Component>.Create((x, y) =>
+        x.runOrder != y.runOrder ? x.runOrder.CompareTo(y.runOrder) : x.instanceId.CompareTo(y.instanceId));
     private int buildDepth;
     private bool needsCompaction;
 
@@ -58,14 +62,16 @@ public sealed class Scene
         if (c.gameObject.activeInHierarchy) Wake(c);
     }
 
-    private static void Wake(Component c)
+    private void Wake(Component c)
     {
         if (!c.awoken)
         {
             c.InvokeAwake();
             if (c.destroyed || !c.gameObject.activeInHierarchy) return;
         }
-        if (c.enabled && !c.enabledCalled) c.InvokeOnEnable();
+        if (!c.enabled || c.enabledCalled) return;
+        if (c.traits.HasStart && !c.started) pendingStarts.Add(c);
+        c.InvokeOnEnable();
     }
 
     internal void TryEnable(Component c)
@@ -93,7 +99,9 @@ public sealed class Scene
         go.activeInHierarchyCache = now;
         if (now != was && !go.destroyed)
         {
-            var list = go.components.ToArray();
+            // a copy: the calls may add or remove components
+            var list = componentLists.Count > 0 ? componentLists.Pop() : new List<Component>();
+            list.AddRange(go.components);
             foreach (var c in list)
             {
                 if (c.destroyed) continue;
@@ -104,6 +112,8 @@ public sealed class Scene
                 }
                 else if (c.enabledCalled) c.InvokeOnDisable();
             }
+            list.Clear();
+            componentLists.Push(list);
         }
         // children may differ from the parent (e.g. an inactive child stays inactive), so walk on regardless
         var children = go.transform.childList;
@@ -174,19 +184,28 @@ public sealed class Scene
     /// </summary>
     public void RunPendingStarts()
     {
-        for (var i = 0; i < updaters.Count; i++)
+        // only what was enabled since the last sweep can be waiting; in update order, as the update pass would
+        var done = 0;
+        while (done < pendingStarts.Count)
         {
-            var c = updaters[i];
-            if (c == null || c.started || !c.traits.HasStart || !c.isActiveAndEnabled) continue;
-            try
+            var end = pendingStarts.Count;
+            if (end - done > 1) pendingStarts.Sort(done, end - done, byRunOrder);
+            for (var i = done; i < end; i++)
             {
-                c.InvokeStart();
+                var c = pendingStarts[i];
+                if (c.started || !c.isActiveAndEnabled) continue;
+                try
+                {
+                    c.InvokeStart();
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"{c}: {e}");
+                }
             }
-            catch (Exception e)
-            {
-                Log.Error($"{c}: {e}");
-            }
+            done = end;
         }
+        pendingStarts.Clear();
     }
 
     /// <summary>LateUpdate of every active, enabled, started component, in the same order as <see cref="RunUpdate"/>.</summary>

@@ -31,6 +31,7 @@ public class Enemy : Component
     public const float TIME_DIE_BLANKING = 1.5f;
 
     private const float PlayerNearDistance = 0.5f;
+    private static readonly int SpeedParameter = Animator.StringToHash("Speed");
 
     public int life = 3;
 
@@ -76,7 +77,7 @@ public class Enemy : Component
     protected override void Update()
     {
         var agent = navMeshAgent;
-        if (animator != null && agent != null) animator.SetFloat("Speed", agent.velocity.Length());
+        if (animator != null && agent != null) animator.SetFloat(SpeedParameter, agent.velocity.Length());
     }
 
     /// <summary>One hit by the attacker <paramref name="instanceID"/>; the avatar's hits are heard and felt.</summary>

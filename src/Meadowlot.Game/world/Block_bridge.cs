@@ -56,7 +56,7 @@ public class Block_bridge : Component
 
     private void OnAudioTrigger(Block_trigger.TriggerType triggerType, Collider collider)
     {
-        if (!collider.CompareTag("Player")) return;
+        if (triggerType == Block_trigger.TriggerType.Stay || !collider.CompareTag("Player")) return;
         var player = collider.gameObject.GetComponent<Player>();
         if (player == null) return;
         switch (triggerType)

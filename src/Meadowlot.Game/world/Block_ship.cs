@@ -62,7 +62,7 @@ public class Block_ship : Component
 
     private void OnTrigger(Block_trigger.TriggerType triggerType, Collider collider)
     {
-        if (!collider.CompareTag("Player")) return;
+        if (triggerType == Block_trigger.TriggerType.Stay || !collider.CompareTag("Player")) return;
         switch (triggerType)
         {
             case Block_trigger.TriggerType.Enter:

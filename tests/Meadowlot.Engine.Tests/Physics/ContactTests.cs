@@ -350,4 +350,85 @@ public sealed class ContactTests : IDisposable
         Assert.True(probes.Sum(p => p.stays) > 80 * 60);
         Assert.True(probes[20].enters > 30 && probes[20].exits > 30);
     }
+
+    [Fact]
+    public void On_a_large_field_resting_pairs_keep_their_stays_until_a_side_moves_away_or_is_destroyed()
+    {
+        const int count = 40;   // enough for the grid broad phase
+        var zones = new List<ContactProbe>();
+        var rocks = new List<ContactProbe>();
+        for (var i = 0; i < count; i++)
+        {
+            var zone = new GameObject($"zone{i}");
+            zone.transform.position = new Vector3(i * 10f, 0f, 0f);
+            zone.AddComponent<BoxCollider>().isTrigger = true;
+            zones.Add(zone.AddComponent<ContactProbe>());
+            var rock = new GameObject($"rock{i}");
+            rock.transform.position = new Vector3(i * 10f, 0f, 0f);
+            rock.AddComponent<SphereCollider>().radius = 0.3f;
+            rocks.Add(rock.AddComponent<ContactProbe>());
+        }
+        host.Step(30);
+        Assert.All(zones, z => Assert.Equal(["Enter", .. Enumerable.Repeat("Stay", 29)], z.events.Select(e => e.kind)));
+
+        rocks[3].transform.position = new Vector3(30f, 0f, 50f);
+        GameObject.Destroy(rocks[7].gameObject);
+        GameObject.Destroy(zones[11].gameObject);
+        host.Step(5);
+
+        foreach (var i in new[] { 3, 7, 11 })
+        {
+            Assert.Equal(1, zones[i].Count("Exit"));
+            Assert.Equal(1, rocks[i].Count("Exit"));
+            Assert.Equal("Exit", zones[i].events[^1].kind);
+            Assert.Equal("Exit", rocks[i].events[^1].kind);
+        }
+        for (var i = 0; i < count; i++)
+        {
+            if (i is 3 or 7 or 11) continue;
+            Assert.Equal(34, zones[i].Count("Stay"));
+            Assert.Equal(34, rocks[i].Count("Stay"));
+            Assert.Equal(0, zones[i].Count("Exit"));
+        }
+
+        rocks[3].transform.position = new Vector3(30f, 0f, 0f);
+        host.Step(2);
+        Assert.Equal(2, zones[3].Count("Enter"));
+        Assert.Equal("Stay", zones[3].events[^1].kind);
+        Assert.All(zones.Concat(rocks), p => p.AssertPaired());
+    }
+
+    private sealed class EnterExitProbe : Component
+    {
+        public int enters, exits;
+        protected internal override void OnTriggerEnter(Collider other) => enters++;
+        protected internal override void OnTriggerExit(Collider other) => exits++;
+    }
+
+    [Fact]
+    public void Stays_reach_a_stay_listener_added_to_either_side_while_the_contact_lasts()
+    {
+        var zone = new GameObject("zone");
+        zone.AddComponent<BoxCollider>().isTrigger = true;
+        var quiet = zone.AddComponent<EnterExitProbe>();
+        var mover = new GameObject("mover");
+        mover.AddComponent<SphereCollider>();
+        host.Step(5);
+        Assert.Equal(1, quiet.enters);
+
+        var late = mover.AddComponent<ContactProbe>();
+        host.Step(3);
+        Assert.Equal(3, late.Count("Stay"));
+        var lateZone = zone.AddComponent<ContactProbe>();
+        host.Step(2);
+        Assert.Equal(5, late.Count("Stay"));
+        Assert.Equal(2, lateZone.Count("Stay"));
+
+        mover.transform.position = new Vector3(0f, 0f, 20f);
+        host.Step(2);
+        Assert.Equal(1, quiet.exits);
+        Assert.Equal(1, late.Count("Exit"));
+        Assert.Equal(1, lateZone.Count("Exit"));
+        Assert.Equal(5, late.Count("Stay"));
+    }
 }

@@ -160,4 +160,23 @@ public sealed class QueryTests : IDisposable
         Assert.True(P.CheckSphere(new Vector3(30f, 0.14f, 0f), 0.28f, LayerMask.GetMask("Ground"), QueryTriggerInteraction.Ignore));
         Assert.False(P.CheckSphere(new Vector3(30f, 0.5f, 0f), 0.28f, LayerMask.GetMask("Ground")));
     }
+
+    [Fact]
+    public void On_a_large_map_a_settled_collider_moved_far_or_made_a_trigger_is_found_where_it_is_now()
+    {
+        for (var i = 0; i < 50; i++) Box($"tile{i}", new Vector3(i * 6f, -0.1f, 0f), new Vector3(6f, 0.2f, 6f), "Ground");
+        var rock = Box("rock", new Vector3(60f, 1f, 0f), Vector3.One);
+        host.Step(10);
+
+        rock.transform.position = new Vector3(200f, 1f, 0f);   // no step and no sync in between
+        Assert.Equal("rock", Names(P.OverlapSphere(new Vector3(200f, 1f, 0f), 0.2f)));
+        Assert.Empty(P.OverlapSphere(new Vector3(60f, 1f, 0f), 0.2f));
+
+        rock.GetComponent<BoxCollider>()!.isTrigger = true;
+        host.Step(3);
+        rock.transform.position = new Vector3(90f, 1f, 0f);
+        Assert.Equal("rock", Names(P.OverlapSphere(new Vector3(90f, 1f, 0f), 0.2f)));
+        Assert.Empty(P.OverlapSphere(new Vector3(90f, 1f, 0f), 0.2f, P.AllLayers, QueryTriggerInteraction.Ignore));
+        Assert.Empty(P.OverlapSphere(new Vector3(200f, 1f, 0f), 0.2f));
+    }
 }
