@@ -120,7 +120,7 @@ public sealed class GameObject
         if (destroyed || (!includeInactive && !activeInHierarchy)) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in transform.children)
+        foreach (var child in transform.childList)
         {
             var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
@@ -139,7 +139,8 @@ public sealed class GameObject
     {
         if (destroyed || (!includeInactive && !activeInHierarchy)) return;
         GetComponents(results);
-        foreach (var child in transform.children)
+        // the list itself, not its read-only face: walking a big tree must not box an enumerator per object
+        foreach (var child in transform.childList)
             child.gameObject.GetComponentsInChildren(results, includeInactive);
     }
 
