@@ -242,14 +242,40 @@ public partial class Map : Component
     public void GetBlockItemCrop(int region_id, int item_id, List<Block_item_crops> results)
     {
         results.Clear();
+        if (!CropFieldsByItem().TryGetValue(item_id, out var fields)) return;
         var record = Record;
-        for (var i = 0; i < cropFields.Count; i++)
+        foreach (var field in fields)
         {
-            var field = cropFields[i];
             if (field.data != null && field.data.build_id == item_id && MapCellList<Block_item_crops>.IsLive(field)
                 && record.CheckRegionIdBlock(field.data) == region_id)
                 results.Add(field);
         }
+    }
+
+    // the crop fields by the item they grow, in tree order: every worker asks for its item every second or two
+    private readonly Dictionary<int, List<Block_item_crops>> cropFieldsByItem = new();
+    private int cropFieldsByItemVersion = -1;
+
+    private Dictionary<int, List<Block_item_crops>> CropFieldsByItem()
+    {
+        if (cropFieldsByItemVersion == cropFields.version) return cropFieldsByItem;
+        foreach (var list in cropFieldsByItem.Values) list.Clear();
+        var complete = true;
+        for (var i = 0; i < cropFields.Count; i++)
+        {
+            var field = cropFields[i];
+            // a field not set up yet has no item: the grouping is made again on the next question
+            if (field.data == null)
+            {
+                complete = false;
+                continue;
+            }
+            if (!cropFieldsByItem.TryGetValue(field.data.build_id, out var list))
+                cropFieldsByItem[field.data.build_id] = list = new List<Block_item_crops>();
+            list.Add(field);
+        }
+        cropFieldsByItemVersion = complete ? cropFields.version : -1;
+        return cropFieldsByItem;
     }
 
     /// <summary>The produce plots of an item whose cells lie in a region, in hierarchy order.</summary>

@@ -16,6 +16,9 @@ public sealed class MapCellList<T> where T : Component
     /// <summary>Listed components, live or not.</summary>
     public int Count => items.Count;
 
+    /// <summary>Goes up whenever a component enters or leaves; answers built from the list are good while it stays.</summary>
+    public int version { get; private set; }
+
     public T this[int index] => items[index];
 
     /// <summary>What a walk of the tree would report: not destroyed, on an active object.</summary>
@@ -34,6 +37,7 @@ public sealed class MapCellList<T> where T : Component
         }
         items.Insert(lo, component);
         cellOrders.Insert(lo, order);
+        version++;
     }
 
     internal void Remove(T component)
@@ -42,6 +46,7 @@ public sealed class MapCellList<T> where T : Component
         if (index < 0) return;
         items.RemoveAt(index);
         cellOrders.RemoveAt(index);
+        version++;
     }
 
     /// <summary>The live components, in tree order, copied into <paramref name="results"/> (cleared first).</summary>
