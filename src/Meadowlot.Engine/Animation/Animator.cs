@@ -166,8 +166,10 @@ public sealed class Animator : Component
             (fromPos, outPos) = (outPos, fromPos);
             (fromRot, outRot) = (outRot, fromRot);
             (fromScl, outScl) = (outScl, fromScl);
-            foreach (var cond in taken.conditions)
-                if (cond.parameter.type == AnimatorControllerParameterType.Trigger) values[cond.parameter.index] = 0;
+            // an index loop: a foreach over the read-only list would box its enumerator at every transition
+            var conditions = taken.conditions;
+            for (var i = 0; i < conditions.Count; i++)
+                if (conditions[i].parameter.type == AnimatorControllerParameterType.Trigger) values[conditions[i].parameter.index] = 0;
             Enter(taken.destination, taken.duration);
         }
         ComputePose();
