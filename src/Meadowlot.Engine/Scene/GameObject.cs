@@ -121,7 +121,7 @@ public sealed class GameObject
         if (destroyed || (!includeInactive && !activeInHierarchy)) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in transform.children)
+        foreach (var child in transform.childList)
         {
             var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
@@ -140,7 +140,8 @@ public sealed class GameObject
     {
         if (destroyed || (!includeInactive && !activeInHierarchy)) return;
         GetComponents(results);
-        foreach (var child in transform.children)
+        // the list itself, not its read-only face: walking a big tree must not box an enumerator per object
+        foreach (var child in transform.childList)
             child.gameObject.GetComponentsInChildren(results, includeInactive);
     }
 
@@ -158,12 +159,16 @@ public sealed class GameObject
     /// <summary>Calls the named method (no parameter, or one parameter taking <paramref name="argument"/>) on every live component of this object.</summary>
     public void SendMessage(string methodName, object? argument = null)
     {
-        foreach (var c in components.ToArray())
+        // the components there when the message was sent: one a receiver adds is not called (an index loop, no copy,
+        // as animation events send messages every few frames)
+        var count = components.Count;
+        for (var i = 0; i < count && i < components.Count; i++)
         {
+            var c = components[i];
             if (c.destroyed) continue;
-            var m = MessageCache.Find(c.GetType(), methodName, argument != null);
+            var (m, takesArgument) = MessageCache.Find(c.GetType(), methodName, argument != null);
             if (m == null) continue;
-            m.Invoke(c, m.GetParameters().Length == 0 ? null : new[] { argument });
+            m.Invoke(c, takesArgument ? new[] { argument } : null);
         }
     }
 
@@ -188,15 +193,16 @@ public sealed class GameObject
 
     private static class MessageCache
     {
-        private static readonly Dictionary<(Type, string, bool), MethodInfo?> cache = new();
+        private static readonly Dictionary<(Type, string, bool), (MethodInfo?, bool)> cache = new();
 
-        public static MethodInfo? Find(Type type, string method, bool withArgument)
+        /// <summary>The method to call and whether it takes the argument.</summary>
+        public static (MethodInfo? method, bool takesArgument) Find(Type type, string method, bool withArgument)
         {
             lock (cache)
             {
-                if (cache.TryGetValue((type, method, withArgument), out var m)) return m;
+                if (cache.TryGetValue((type, method, withArgument), out var found)) return found;
                 const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-                m = null;
+                MethodInfo? m = null;
                 foreach (var candidate in type.GetMethods(flags))
                 {
                     if (candidate.Name != method) continue;
@@ -204,8 +210,9 @@ public sealed class GameObject
                     if (withArgument && n == 1) { m = candidate; break; }
                     if (n == 0) m ??= candidate;
                 }
-                cache[(type, method, withArgument)] = m;
-                return m;
+                found = (m, m != null && m.GetParameters().Length == 1);
+                cache[(type, method, withArgument)] = found;
+                return found;
             }
         }
     }

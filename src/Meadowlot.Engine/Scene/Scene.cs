@@ -32,7 +32,15 @@ public sealed class Scene
     public int UpdaterCount => updaters.Count;
 
     internal void RegisterRoot(GameObject go) => roots.Add(go);
-    internal void UnregisterRoot(GameObject go) => roots.Remove(go);
+    /// <summary>
+    /// Every object starts as a root and most are put under a parent straight away: searched from the end, taking
+    /// the newest root off costs nothing however many critters and workers stand at the root.
+    /// </summary>
+    internal void UnregisterRoot(GameObject go)
+    {
+        var index = roots.LastIndexOf(go);
+        if (index >= 0) roots.RemoveAt(index);
+    }
     internal int RootIndex(GameObject go) => roots.IndexOf(go);
 
     /// <summary>

@@ -184,13 +184,22 @@ public class Worker : Component
         FindEnemy();
     }
 
+    // the crop fields of its item in its barn's region, refilled at every look: nothing keeps them past the look
+    private readonly List<Block_item_crops> lookFields = new();
+
+    private List<Block_item_crops> CropFields()
+    {
+        Map.Instance.GetBlockItemCrop(Conf.GetBarnById(barn_id).region_id, barn_item.item_id, lookFields);
+        return lookFields;
+    }
+
     /// <summary>
     /// Walks towards the last critter, over the fields of its item in the region, that lies farther away than its
     /// field's centre (a vanished critter after it drops the choice), then schedules the next look.
     /// </summary>
     public void FindEnemy()
     {
-        var fields = Map.Instance.GetBlockItemCrop(Conf.GetBarnById(barn_id).region_id, barn_item.item_id);
+        var fields = CropFields();
         if (fields.Count > 0)
         {
             Transform? target = null;
@@ -333,7 +342,7 @@ public class Worker : Component
         var agent = navMeshAgent;
         if (agent == null) return;
         agent.isStopped = false;
-        var fields = Map.Instance.GetBlockItemCrop(Conf.GetBarnById(barn_id).region_id, barn_item.item_id);
+        var fields = CropFields();
         if (fields.Count > 0 && fields[0].point_worker is { } point) agent.SetDestination(point.position);
     }
 

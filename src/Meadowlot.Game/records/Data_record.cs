@@ -34,7 +34,7 @@ public partial class Data_record
     [JsonProperty] public Data_debug data_debug = new();
 
     /// <summary>Map id → [x][y] cell states, shaped like the map's <c>blocks</c>.</summary>
-    [JsonProperty] public Dictionary<int, Data_block.State[][]> maps = new();
+    [JsonProperty(ItemConverterType = typeof(Data_block_grid_writer))] public Dictionary<int, Data_block.State[][]> maps = new();
 
     [JsonProperty] public int games_number;
     [JsonProperty] public decimal coin;

@@ -28,10 +28,20 @@ public static class Conf_json
     /// <summary>The compact JSON text of <paramref name="value"/>.</summary>
     public static string ToText(object? value)
     {
-        using var writer = new StringWriter(System.Globalization.CultureInfo.InvariantCulture);
-        serializer.Serialize(writer, value);
-        return writer.ToString();
+        // the record is written after nearly every change: its buffer is kept (one per thread) rather than grown anew
+        var buffer = textBuffer ??= new System.Text.StringBuilder(4096);
+        buffer.Clear();
+        using (var writer = new StringWriter(buffer, System.Globalization.CultureInfo.InvariantCulture))
+            serializer.Serialize(writer, value);
+        var text = buffer.ToString();
+        if (buffer.Capacity > MaxKeptBuffer) textBuffer = null;
+        return text;
     }
+
+    [ThreadStatic] private static System.Text.StringBuilder? textBuffer;
+
+    // a buffer grown past this by one huge text is let go rather than kept for ever
+    private const int MaxKeptBuffer = 1 << 20;
 
     /// <summary>
     /// Reads the text of a JSON object as <typeparamref name="T"/> member by member: a member whose value cannot be

@@ -11,6 +11,9 @@ public class Block : Component
 {
     public Conf_block data = null!;
 
+    /// <summary>The map's creation rank of this cell (its place among the map's cells), or -1 when the map did not make it.</summary>
+    internal int cellOrder = -1;
+
     private static Data_record Record => Conf_man.Instance.Record;
 
     /// <summary>Called once by the map.</summary>

@@ -121,8 +121,14 @@ public class Block_barn : Component
 
     protected override void OnDisable() => subscriptions.RemoveAll();
 
+    // the map's list of its kind, which holds it from waking to teardown
+    private MapCellList<Block_barn>? listedIn;
+
+    protected override void Awake() => (listedIn = Map.Of(this)?.barns)?.Add(this);
+
     protected override void OnDestroy()
     {
+        listedIn?.Remove(this);
         time_delay?.Kill();
         time_delay = null;
     }

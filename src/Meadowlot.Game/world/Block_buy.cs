@@ -57,6 +57,13 @@ public class Block_buy : Component
 
     private static Data_record Record => Conf_man.Instance.Record;
 
+    // the map's list of its kind, which holds it from waking to teardown
+    private MapCellList<Block_buy>? listedIn;
+
+    protected override void Awake() => (listedIn = Map.Of(this)?.landSigns)?.Add(this);
+
+    protected override void OnDestroy() => listedIn?.Remove(this);
+
     public void Setup(Conf_block data, CompleteDelegate completeDelegate)
     {
         this.data = data;

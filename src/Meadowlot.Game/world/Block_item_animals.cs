@@ -73,7 +73,16 @@ public class Block_item_animals : Component
 
     protected override void OnDisable() => subscriptions.RemoveAll();
 
-    protected override void OnDestroy() => time_delay?.Kill();
+    // the map's list of its kind, which holds it from waking to teardown
+    private MapCellList<Block_item_animals>? listedIn;
+
+    protected override void Awake() => (listedIn = Map.Of(this)?.pens)?.Add(this);
+
+    protected override void OnDestroy()
+    {
+        listedIn?.Remove(this);
+        time_delay?.Kill();
+    }
 
     public void Setup(Conf_block data, bool isBuy)
     {

@@ -106,5 +106,14 @@ public class Block_item_crops : Component
         _ => "",
     };
 
-    protected override void OnDestroy() => time_timer?.Kill();
+    // the map's list of its kind, which holds it from waking to teardown
+    private MapCellList<Block_item_crops>? listedIn;
+
+    protected override void Awake() => (listedIn = Map.Of(this)?.cropFields)?.Add(this);
+
+    protected override void OnDestroy()
+    {
+        listedIn?.Remove(this);
+        time_timer?.Kill();
+    }
 }

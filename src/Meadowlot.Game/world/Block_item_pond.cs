@@ -44,6 +44,13 @@ public class Block_item_pond : Component
     public Conf_item conf_item => _conf_item ??= Conf_man.Instance.GetItemById(
         (data ?? throw new InvalidOperationException("Block_item_pond used before Setup")).build_id);
 
+    // the map's list of its kind, which holds it from waking to teardown
+    private MapCellList<Block_item_pond>? listedIn;
+
+    protected override void Awake() => (listedIn = Map.Of(this)?.ponds)?.Add(this);
+
+    protected override void OnDestroy() => listedIn?.Remove(this);
+
     // ---- set-up ---------------------------------------------------------------------------------------------------
 
     public void Setup(Conf_block data, bool isBuy)

@@ -111,8 +111,14 @@ public class Block_item_trees : Component
 
     protected override void OnDisable() => subscriptions.RemoveAll();
 
+    // the map's list of its kind, which holds it from waking to teardown
+    private MapCellList<Block_item_trees>? listedIn;
+
+    protected override void Awake() => (listedIn = Map.Of(this)?.producePlots)?.Add(this);
+
     protected override void OnDestroy()
     {
+        listedIn?.Remove(this);
         time_update?.Kill();
         time_delay?.Kill();
         foreach (var regrowth in treeRegrowth.Values) regrowth.Kill();

@@ -40,6 +40,13 @@ public class Block_ship : Component
     private Transform Child(string childName) =>
         Util_gameObject.GetChild(transform, childName) ?? throw new InvalidOperationException($"{name} has no child \"{childName}\"");
 
+    // the map's list of its kind, which holds it from waking to teardown
+    private MapCellList<Block_ship>? listedIn;
+
+    protected override void Awake() => (listedIn = Map.Of(this)?.docks)?.Add(this);
+
+    protected override void OnDestroy() => listedIn?.Remove(this);
+
     // ---- set-up ---------------------------------------------------------------------------------------------------
 
     public void Setup(Conf_block data)

@@ -10,7 +10,7 @@ namespace Meadowlot.Game.World;
 /// closes the shown area with edge colliders, tells listeners about every cell it creates and answers map-wide
 /// questions for the blocks.
 /// </summary>
-public class Map : Component
+public partial class Map : Component
 {
     public delegate void CreateBlockDelegate(Block block);
 
@@ -108,6 +108,7 @@ public class Map : Component
         var path = string.Format(CultureInfo.InvariantCulture, "Block/{0}", "Block");
         var block = Util_gameObject.InstantiateResources<Block>(path, transform)
             ?? throw new InvalidOperationException($"The cell object \"{path}\" could not be made.");
+        block.cellOrder = nextCellOrder++;
         block.Setup(conf_block);
         for (var i = 0; i < createBlockDelegates.Count; i++)
             createBlockDelegates[i]?.Invoke(block);
@@ -233,29 +234,70 @@ public class Map : Component
     public List<Block_item_crops> GetBlockItemCrop(int region_id, int item_id)
     {
         var list = new List<Block_item_crops>();
-        var record = Conf_man.Instance.Record;
-        foreach (var field in GetComponentsInChildren<Block_item_crops>())
-            if (field.data != null && field.data.build_id == item_id && record.CheckRegionIdBlock(field.data) == region_id)
-                list.Add(field);
+        GetBlockItemCrop(region_id, item_id, list);
         return list;
+    }
+
+    /// <summary>The same fields into <paramref name="results"/> (cleared first), for callers that ask again and again.</summary>
+    public void GetBlockItemCrop(int region_id, int item_id, List<Block_item_crops> results)
+    {
+        results.Clear();
+        if (!CropFieldsByItem().TryGetValue(item_id, out var fields)) return;
+        var record = Record;
+        foreach (var field in fields)
+        {
+            if (field.data != null && field.data.build_id == item_id && MapCellList<Block_item_crops>.IsLive(field)
+                && record.CheckRegionIdBlock(field.data) == region_id)
+                results.Add(field);
+        }
+    }
+
+    // the crop fields by the item they grow, in tree order: every worker asks for its item every second or two
+    private readonly Dictionary<int, List<Block_item_crops>> cropFieldsByItem = new();
+    private int cropFieldsByItemVersion = -1;
+
+    private Dictionary<int, List<Block_item_crops>> CropFieldsByItem()
+    {
+        if (cropFieldsByItemVersion == cropFields.version) return cropFieldsByItem;
+        foreach (var list in cropFieldsByItem.Values) list.Clear();
+        var complete = true;
+        for (var i = 0; i < cropFields.Count; i++)
+        {
+            var field = cropFields[i];
+            // a field not set up yet has no item: the grouping is made again on the next question
+            if (field.data == null)
+            {
+                complete = false;
+                continue;
+            }
+            if (!cropFieldsByItem.TryGetValue(field.data.build_id, out var list))
+                cropFieldsByItem[field.data.build_id] = list = new List<Block_item_crops>();
+            list.Add(field);
+        }
+        cropFieldsByItemVersion = complete ? cropFields.version : -1;
+        return cropFieldsByItem;
     }
 
     /// <summary>The produce plots of an item whose cells lie in a region, in hierarchy order.</summary>
     public List<Block_item_trees> GetRegionBlockItemTrees(int region_id, int item_id)
     {
         var list = new List<Block_item_trees>();
-        var record = Conf_man.Instance.Record;
-        foreach (var plot in GetComponentsInChildren<Block_item_trees>())
-            if (plot.data != null && plot.data.build_id == item_id && record.CheckRegionIdBlock(plot.data) == region_id)
+        var record = Record;
+        for (var i = 0; i < producePlots.Count; i++)
+        {
+            var plot = producePlots[i];
+            if (plot.data != null && plot.data.build_id == item_id && MapCellList<Block_item_trees>.IsLive(plot)
+                && record.CheckRegionIdBlock(plot.data) == region_id)
                 list.Add(plot);
+        }
         return list;
     }
 
     /// <summary>True when some produce plot holds produce.</summary>
     public bool IsHaveBlockItemTrees()
     {
-        foreach (var plot in GetComponentsInChildren<Block_item_trees>())
-            if (!plot.IsEmpty()) return true;
+        for (var i = 0; i < producePlots.Count; i++)
+            if (MapCellList<Block_item_trees>.IsLive(producePlots[i]) && !producePlots[i].IsEmpty()) return true;
         return false;
     }
 
@@ -276,7 +318,9 @@ public class Map : Component
         block_item_trees_index = 0;
         var groups = new Dictionary<int, GetBlockItemTrees_data>();
         var order = new List<GetBlockItemTrees_data>();
-        foreach (var plot in GetComponentsInChildren<Block_item_trees>())
+        var plots = new List<Block_item_trees>(producePlots.Count);
+        producePlots.CopyLive(plots);
+        foreach (var plot in plots)
         {
             if (plot.GetCount() is not { } held) continue;
             if (groups.TryGetValue(held.item_id, out var group))
@@ -320,16 +364,16 @@ public class Map : Component
     /// <summary>True when some pen has its animal out and units to take.</summary>
     public bool IsHaveBlockItemAnimals()
     {
-        foreach (var pen in GetComponentsInChildren<Block_item_animals>())
-            if (pen.CanGetAll()) return true;
+        for (var i = 0; i < pens.Count; i++)
+            if (MapCellList<Block_item_animals>.IsLive(pens[i]) && pens[i].CanGetAll()) return true;
         return false;
     }
 
     /// <summary>True when some barn holds stock.</summary>
     public bool IsHaveBlockBarns()
     {
-        foreach (var barn in GetComponentsInChildren<Block_barn>())
-            if (barn.CanGetAll()) return true;
+        for (var i = 0; i < barns.Count; i++)
+            if (MapCellList<Block_barn>.IsLive(barns[i]) && barns[i].CanGetAll()) return true;
         return false;
     }
 
@@ -340,8 +384,8 @@ public class Map : Component
     {
         block_item_animals = new List<Block_item_animals>();
         block_item_animals_index = 0;
-        foreach (var pen in GetComponentsInChildren<Block_item_animals>())
-            if (pen.CanGetAll()) block_item_animals.Add(pen);
+        pens.CopyLive(block_item_animals);
+        block_item_animals.RemoveAll(pen => !pen.CanGetAll());
         if (block_item_animals.Count > 0) GetBlockItemAnimal(block_item_animals_index);
     }
 
@@ -361,8 +405,8 @@ public class Map : Component
     {
         block_barns = new List<Block_barn>();
         block_barns_index = 0;
-        foreach (var barn in GetComponentsInChildren<Block_barn>())
-            if (barn.CanGetAll()) block_barns.Add(barn);
+        barns.CopyLive(block_barns);
+        block_barns.RemoveAll(barn => !barn.CanGetAll());
         if (block_barns.Count > 0) SellBlockBarn(block_barns_index);
     }
 
@@ -376,13 +420,25 @@ public class Map : Component
             _ = new Time_delay(0.75f, () => SellBlockBarn(block_barns_index));
     }
 
-    /// <summary>Every dock of the map, by the region it serves, lowest first.</summary>
     /// <summary>The first bought pond on the map, or null.</summary>
-    public Block_item_pond? GetBlockItemPond() => GetComponentInChildren<Block_item_pond>();
+    public Block_item_pond? GetBlockItemPond() => ponds.FirstLive();
 
-    public Block_ship[] GetBlockShips() =>
-        // a stable sort: two docks of one region keep their hierarchy order
-        GetComponentsInChildren<Block_ship>().OrderBy(dock => dock.id).ToArray();
+    /// <summary>Every dock of the map, by the region it serves, lowest first.</summary>
+    public Block_ship[] GetBlockShips()
+    {
+        var live = new List<Block_ship>(docks.Count);
+        docks.CopyLive(live);
+        var sorted = live.ToArray();
+        // an insertion sort, which is stable: two docks of one region keep their hierarchy order
+        for (var i = 1; i < sorted.Length; i++)
+        {
+            var dock = sorted[i];
+            var j = i - 1;
+            for (; j >= 0 && sorted[j].id > dock.id; j--) sorted[j + 1] = sorted[j];
+            sorted[j + 1] = dock;
+        }
+        return sorted;
+    }
 
     /// <summary>The first dock serving <paramref name="region_id"/>, or null.</summary>
     public Block_ship? GetBlockShip(int region_id)
@@ -403,8 +459,11 @@ public class Map : Component
     /// <summary>The land sign of the cell at <paramref name="grid"/>, or null.</summary>
     public Block_buy? GetBlockBuy(Conf_block.Grid grid)
     {
-        foreach (var sign in GetComponentsInChildren<Block_buy>())
-            if (sign.data != null && Conf_block.Grid.EqualTo(sign.data.grid, grid)) return sign;
+        for (var i = 0; i < landSigns.Count; i++)
+        {
+            var sign = landSigns[i];
+            if (sign.data != null && Conf_block.Grid.EqualTo(sign.data.grid, grid) && MapCellList<Block_buy>.IsLive(sign)) return sign;
+        }
         return null;
     }
 
@@ -414,12 +473,16 @@ public class Map : Component
     /// </summary>
     public int GetBlockBuyMaxPrice()
     {
-        var signs = GetComponentsInChildren<Block_buy>();
-        if (signs.Length == 0) return Record.maxBlockPice;
+        var any = false;
         var max = 0;
-        foreach (var sign in signs)
+        for (var i = 0; i < landSigns.Count; i++)
+        {
+            var sign = landSigns[i];
+            if (!MapCellList<Block_buy>.IsLive(sign)) continue;
+            any = true;
             if (sign.type == Block_buy.Type.Coin && sign.data != null && sign.data.price > max) max = sign.data.price;
-        return max;
+        }
+        return any ? max : Record.maxBlockPice;
     }
 
     // ---- bonus pickups ---------------------------------------------------------------------------------------
@@ -499,7 +562,9 @@ public class Map : Component
     /// <summary>Every crop field of the region starts its work over.</summary>
     public void RefreshBlockItemCrops(int region_id)
     {
-        foreach (var field in GetComponentsInChildren<Block_item_crops>())
+        var fields = new List<Block_item_crops>(cropFields.Count);
+        cropFields.CopyLive(fields);
+        foreach (var field in fields)
             if (field.data != null && Record.CheckRegionIdBlock(field.data) == region_id)
                 field.PackFull();
     }
