@@ -213,18 +213,8 @@ public sealed class EconomyLoopScenario : IBenchScenario
             if (!arrived) throw new InvalidOperationException($"the avatar did not reach ({target.X}, {target.Z})");
         }
 
-        private void Play(int maxFrames, Func<bool> until, Action? beforeFrame, FrameLog? frames)
-        {
-            frames?.Begin();
-            host.Run(new HeadlessRunOptions
-            {
-                MaxFrames = maxFrames,
-                Until = until,
-                BeforeFrame = beforeFrame,
-                FrameRan = frames == null ? null : frames.Add,
-                QuitWhenDone = false,
-            });
-        }
+        private void Play(int maxFrames, Func<bool> until, Action? beforeFrame, FrameLog? frames) =>
+            FrameLog.Run(host, frames, maxFrames, until, beforeFrame);
 
         public void Quit() => host.Quit();
 

@@ -41,4 +41,18 @@ internal sealed class FrameLog
         micros.Select((m, i) => (m, i)).OrderByDescending(x => x.m).Take(n).Select(x => FormattableString.Invariant($"#{x.i}: {x.m:0} µs")));
 
     public TimingResult Times() => new(micros.ToArray(), bytes, Gen0);
+
+    /// <summary>Steps the host's own loop until <paramref name="until"/> holds, logging each frame in <paramref name="log"/> if one is given.</summary>
+    public static void Run(HeadlessHost host, FrameLog? log, int maxFrames, Func<bool> until, Action? beforeFrame)
+    {
+        log?.Begin();
+        host.Run(new HeadlessRunOptions
+        {
+            MaxFrames = maxFrames,
+            Until = until,
+            BeforeFrame = beforeFrame,
+            FrameRan = log == null ? null : log.Add,
+            QuitWhenDone = false,
+        });
+    }
 }

@@ -380,17 +380,7 @@ public sealed class GeneratedRunScenario : IBenchScenario
             if (mustHold && !condition()) stalls.Add($"{what} did not happen within {maxFrames} frames");
         }
 
-        private void Run(int maxFrames, Func<bool> until, Action? beforeFrame)
-        {
-            frames?.Begin();
-            host.Run(new HeadlessRunOptions
-            {
-                MaxFrames = maxFrames,
-                Until = until,
-                BeforeFrame = beforeFrame,
-                FrameRan = frames == null ? null : frames.Add,
-                QuitWhenDone = false,
-            });
-        }
+        private void Run(int maxFrames, Func<bool> until, Action? beforeFrame) =>
+            FrameLog.Run(host, frames, maxFrames, until, beforeFrame);
     }
 }
