@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """Draws the CSV of --frame-times as a PNG: frame time over the run (top) and a histogram of it (bottom).
 
-    python3 tools/frame-times/plot_frame_times.py times.csv figure.png [--title TEXT]
+    python3 tools/frame-times/plot_frame_times.py times.csv figure.png
 
 Needs nothing beyond the standard library (the PNG is written by hand). Update is drawn in blue, total in orange.
 """
