@@ -85,5 +85,9 @@ public static class GameSetup
         // floors, pieces and walking actors do not block a path
         ctx.Physics.Navigation.blockingLayers =
             ~LayerMask.GetMask("Ignore Raycast", "UI", "Ground", "Water", "Tree_item", "Player", "Enemy", "Worker");
+        // idle critters, chewing animals and swaying trees rest two cells beyond what the camera shows
+        ctx.Scene.Activity.cellSize = Conf_map.blockSize;
+        ctx.Scene.Activity.margin = 2 * Conf_map.blockSize;
+        ctx.Scene.Activity.enabled = true;
     }
 }

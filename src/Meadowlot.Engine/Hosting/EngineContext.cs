@@ -81,6 +81,7 @@ public sealed class EngineContext : IDisposable
         Input.BeginFrame();
         InputSource?.Poll(Input, Clock.frameCount);
         UI.ProcessInput(Input);
+        Scene.Activity.Follow(MainCamera);
         Scene.RunUpdate();
         Tweens.Tick(Clock.deltaTime, Clock.unscaledDeltaTime);
         Physics.Step(Clock.deltaTime);

@@ -25,6 +25,11 @@ public abstract class Component
     internal bool awaitingWake;    // added while a build is open; awoken when it closes
     internal readonly ComponentTraits traits;
     internal int runOrder;         // updateOrder, read when the component was added
+    internal bool asleep;          // paused by the activity area: out of its update lists' passes
+    internal bool parked;          // paused and swept out of the update lists; put back when resumed
+    internal long activityCell;    // the activity area's cell it is filed under
+    internal int activitySlot = -1; // its place in that cell's list; -1 while not filed
+    private bool pausesOutOfViewFlag;
 
     protected Component()
     {
@@ -49,6 +54,24 @@ public abstract class Component
             if (destroyed) return;
             if (value) gameObject.scene.TryEnable(this);
             else gameObject.scene.TryDisable(this);
+        }
+    }
+
+    /// <summary>
+    /// Opts in to pausing Update and LateUpdate while the ground this component stands on (where it started) is far
+    /// from the main camera's view (see <see cref="ActivityArea"/>). Only for updates that change nothing but the
+    /// picture, on things that stay near where they started.
+    /// </summary>
+    public bool pausesOutOfView
+    {
+        get => pausesOutOfViewFlag;
+        set
+        {
+            if (pausesOutOfViewFlag == value) return;
+            pausesOutOfViewFlag = value;
+            if (!started || torndown || gameObject == null) return;
+            if (value) gameObject.scene.Activity.File(this);
+            else gameObject.scene.Activity.Unfile(this);
         }
     }
 
@@ -102,7 +125,13 @@ public abstract class Component
     internal void InvokeAwake() { awoken = true; Awake(); }
     internal void InvokeOnEnable() { enabledCalled = true; OnEnable(); }
     internal void InvokeOnDisable() { enabledCalled = false; OnDisable(); }
-    internal void InvokeStart() { started = true; Start(); }
+    internal void InvokeStart()
+    {
+        started = true;
+        Start();
+        // filed where Start has placed it
+        if (pausesOutOfViewFlag && !torndown && activitySlot < 0) gameObject.scene.Activity.File(this);
+    }
     internal void InvokeUpdate() => Update();
     internal void InvokeLateUpdate() => LateUpdate();
     internal void InvokeOnDestroy() { torndown = true; OnDestroy(); }

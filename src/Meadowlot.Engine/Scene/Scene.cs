@@ -21,12 +21,17 @@ public sealed class Scene
     private static readonly IComparer<Component> byRunOrder = Comparer<Component>.Create((x, y) =>
         x.runOrder != y.runOrder ? x.runOrder.CompareTo(y.runOrder) : x.instanceId.CompareTo(y.instanceId));
     private int buildDepth;
+
+    public Scene() => Activity = new ActivityArea(this);
     private bool needsCompaction;
 
     public IReadOnlyList<GameObject> rootObjects => roots;
 
     /// <summary>Where this scene's renderers stand, for the views that draw it.</summary>
     public RenderIndex RenderIndex { get; } = new();
+
+    /// <summary>Where updates that only change the picture run; see <see cref="ActivityArea"/>.</summary>
+    public ActivityArea Activity { get; }
 
     /// <summary>Number of live components that take part in the update pass.</summary>
     public int UpdaterCount => updaters.Count;
@@ -169,13 +174,15 @@ public sealed class Scene
         for (var i = 0; i < count; i++)
         {
             var c = updaters[i];
-            if (c == null || !c.isActiveAndEnabled) continue;
+            if (c == null || c.asleep || !c.isActiveAndEnabled) continue;
             try
             {
                 if (!c.started)
                 {
                     c.InvokeStart();
-                    if (!c.isActiveAndEnabled) continue;
+                    // one that has no Update leaves the list with the next sweep
+                    if (!c.traits.HasUpdate) needsCompaction = true;
+                    if (c.asleep || !c.isActiveAndEnabled) continue;
                 }
                 if (c.traits.HasUpdate) c.InvokeUpdate();
             }
@@ -205,6 +212,7 @@ public sealed class Scene
                 try
                 {
                     c.InvokeStart();
+                    if (!c.traits.HasUpdate) needsCompaction = true;
                 }
                 catch (Exception e)
                 {
@@ -224,7 +232,7 @@ public sealed class Scene
         for (var i = 0; i < count; i++)
         {
             var c = lateUpdaters[i];
-            if (c == null || !c.isActiveAndEnabled || !c.started && c.traits.HasStart) continue;
+            if (c == null || c.asleep || !c.isActiveAndEnabled || !c.started && c.traits.HasStart) continue;
             try
             {
                 c.InvokeLateUpdate();
@@ -308,9 +316,9 @@ public sealed class Scene
         }
         if (needsCompaction)
         {
-            Compact(updaters);
-            Compact(lateUpdaters);
-            Compact(appListeners);
+            Compact(updaters, startedOnce: true);
+            Compact(lateUpdaters, startedOnce: false);
+            appListeners.RemoveAll(c => c == null || c.torndown);
             needsCompaction = false;
         }
     }
@@ -334,13 +342,35 @@ public sealed class Scene
         if (c.awoken) c.InvokeOnDestroy();
         c.torndown = true;
         c.awaitingWake = false;
+        if (c.activitySlot >= 0) Activity.Unfile(c);
         // left in the update lists (every pass skips what is destroyed) and swept out once the queue is empty:
         // finding each one in a list of thousands would make tearing down a big farm quadratic
         needsCompaction = true;
         if (detach) c.gameObject.components.Remove(c);
     }
 
-    private static void Compact(List<Component?> list) => list.RemoveAll(c => c == null || c.torndown);
+    // what is torn down leaves for good; what is paused leaves until it is resumed
+    // (in the update list, one whose Start has run and that has no Update has nothing more to do there)
+    private static void Compact(List<Component?> list, bool startedOnce) => list.RemoveAll(c =>
+    {
+        if (c == null || c.torndown) return true;
+        if (startedOnce && c.started && !c.traits.HasUpdate) return true;
+        if (!c.asleep) return false;
+        c.parked = true;
+        return true;
+    });
+
+    // a paused component is skipped by every pass and swept out with the next compaction
+    internal void OnPaused() => needsCompaction = true;
+
+    internal void OnResumed(Component c)
+    {
+        if (!c.parked) return;   // not swept out yet: still in its lists
+        c.parked = false;
+        if (c.torndown) return;
+        if (c.traits.HasUpdate || c.traits.HasStart && !c.started) Append(updaters, c, ref lastUpdateOrder, ref updatersUnsorted);
+        if (c.traits.HasLateUpdate) Append(lateUpdaters, c, ref lastLateOrder, ref lateUnsorted);
+    }
 
     /// <summary>Destroys every root object now (used when a host shuts down or a scene is reloaded).</summary>
     public void Clear()

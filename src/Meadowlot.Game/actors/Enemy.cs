@@ -55,6 +55,8 @@ public class Enemy : Component
         life = conf_item.life;
         model = Util_gameObject.InstantiateResources<Transform>(conf_item.resource_item, transform);
         animator = model?.gameObject.GetComponentInChildren<Animator>();
+        // the critter's own model stays in its cell: its idle and walk need not run far from the view
+        if (animator != null) animator.pausesOutOfView = true;
     }
 
     public void AddCompleteDelegate(CompleteDelegate _completeDelegate)

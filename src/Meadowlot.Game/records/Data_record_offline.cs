@@ -16,20 +16,26 @@ public class Data_record_offline
 
     public void SaveAnimalsData(Data_item_animals.Offline offline)
     {
-        data_item_animals[offline.GetKey()] = offline;
-        Conf_man.Instance.SaveRecordList_offline();
+        var key = offline.GetKey();
+        data_item_animals[key] = offline;
+        animalTexts.Stored(key);
+        Conf_man.Instance.SaveStoredOfflineEntries();
     }
 
     public void SaveBarnData(Data_barn.Offline offline)
     {
-        data_barn[offline.GetKey()] = offline;
-        Conf_man.Instance.SaveRecordList_offline();
+        var key = offline.GetKey();
+        data_barn[key] = offline;
+        barnTexts.Stored(key);
+        Conf_man.Instance.SaveStoredOfflineEntries();
     }
 
     public void SaveTreesData(Data_item_trees.Offline offline)
     {
-        data_trees[offline.GetKey()] = offline;
-        Conf_man.Instance.SaveRecordList_offline();
+        var key = offline.GetKey();
+        data_trees[key] = offline;
+        treeTexts.Stored(key);
+        Conf_man.Instance.SaveStoredOfflineEntries();
     }
 
     /// <summary>A copy of the stored entry with the probe's key, its stamp no later than now; null when there is none.</summary>
@@ -63,7 +69,7 @@ public class Data_record_offline
     public void SaveMultiplierWeaponData()
     {
         data_multiplier_weapon = Time_delay.GetTimeStamp(0);
-        Conf_man.Instance.SaveRecordList_offline();
+        Conf_man.Instance.SaveStoredOfflineEntries();
     }
 
     /// <summary>Returns the stored time of leaving (0 when none) and clears it; the record is saved either way.</summary>
@@ -71,7 +77,7 @@ public class Data_record_offline
     {
         var value = data_multiplier_weapon;
         data_multiplier_weapon = 0;
-        Conf_man.Instance.SaveRecordList_offline();
+        Conf_man.Instance.SaveStoredOfflineEntries();
         return value == 0 ? 0 : NotAfterNow(value);
     }
 
@@ -82,4 +88,96 @@ public class Data_record_offline
     private static long NotAfterNow(long timeStamps) => Math.Min(timeStamps, Time_delay.GetTimeStamp(0));
 
     public override string ToString() => Conf_json.ToText(this);
+
+    // each table's entries as "key":text, in the table's order, kept from the last write: a write makes anew only
+    // the entries stored since (an owner stores a new entry whenever its state changes) and walks the kept texts in
+    // order, so a big farm's save costs what changed and one copy of the text
+    private readonly TableText<Data_item_animals.Offline> animalTexts = new(Data_offline_writer.Text);
+    private readonly TableText<Data_barn.Offline> barnTexts = new(Data_offline_writer.Text);
+    private readonly TableText<Data_item_trees.Offline> treeTexts = new(Data_offline_writer.Text);
+    private System.Text.StringBuilder? textBuffer;
+
+    /// <summary>Makes the next write take every entry anew.</summary>
+    public void ForgetKeptTexts()
+    {
+        animalTexts.Forget();
+        barnTexts.Forget();
+        treeTexts.Forget();
+    }
+
+    /// <summary>The record's JSON text, the same as <see cref="Conf_json.ToText"/> writes, from the kept entry texts.</summary>
+    public string ToText()
+    {
+        if (data_item_animals == null || data_barn == null || data_trees == null) return Conf_json.ToText(this);
+        var b = textBuffer ??= new System.Text.StringBuilder(1024);
+        b.Clear();
+        b.Append("{\"data_item_animals\":");
+        if (!animalTexts.Append(b, data_item_animals)) return Conf_json.ToText(this);
+        b.Append(",\"data_barn\":");
+        if (!barnTexts.Append(b, data_barn)) return Conf_json.ToText(this);
+        b.Append(",\"data_trees\":");
+        if (!treeTexts.Append(b, data_trees)) return Conf_json.ToText(this);
+        b.Append(",\"data_multiplier_weapon\":").Append(data_multiplier_weapon.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        b.Append('}');
+        return b.ToString();
+    }
+
+    private sealed class TableText<T>(Func<T, string> write) where T : class
+    {
+        private readonly List<string> texts = new();
+        private readonly Dictionary<string, int> slots = new();
+        private readonly List<string> stored = new();   // keys stored since the last write
+        private Dictionary<string, T>? madeFor;
+
+        public void Stored(string key) => stored.Add(key);
+
+        public void Forget() => madeFor = null;
+
+        /// <summary>Appends the table's text; false when an entry is null (the serialiser writes that).</summary>
+        public bool Append(System.Text.StringBuilder b, Dictionary<string, T> entries)
+        {
+            // a new key, a key dropped or a table replaced changes the order: the texts are made again
+            if (!ReferenceEquals(madeFor, entries) || slots.Count != entries.Count || !Refresh(entries)) Rebuild(entries);
+            stored.Clear();
+            if (madeFor == null) return false;
+            b.Append('{');
+            for (var i = 0; i < texts.Count; i++)
+            {
+                if (i > 0) b.Append(',');
+                b.Append(texts[i]);
+            }
+            b.Append('}');
+            return true;
+        }
+
+        // the stored entries' texts made again in their places; false when one is not in the table's order yet
+        private bool Refresh(Dictionary<string, T> entries)
+        {
+            foreach (var key in stored)
+            {
+                if (!slots.TryGetValue(key, out var slot) || !entries.TryGetValue(key, out var entry) || entry == null) return false;
+                texts[slot] = Text(key, entry);
+            }
+            return true;
+        }
+
+        private void Rebuild(Dictionary<string, T> entries)
+        {
+            texts.Clear();
+            slots.Clear();
+            madeFor = entries;
+            foreach (var (key, entry) in entries)
+            {
+                if (entry == null)
+                {
+                    madeFor = null;
+                    return;
+                }
+                slots[key] = texts.Count;
+                texts.Add(Text(key, entry));
+            }
+        }
+
+        private string Text(string key, T entry) => Newtonsoft.Json.JsonConvert.ToString(key) + ":" + write(entry);
+    }
 }

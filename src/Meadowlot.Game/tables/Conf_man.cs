@@ -303,10 +303,18 @@ public class Conf_man
 
     public Data_record_offline CreateRecord_offline() => new();
 
+    /// <summary>Writes the offline record at the end of the frame, every entry anew (one may have been changed in place).</summary>
     public void SaveRecordList_offline()
     {
+        Record_offline.ForgetKeptTexts();
+        SaveStoredOfflineEntries();
+    }
+
+    /// <summary>Writes the offline record at the end of the frame, anew only the entries stored through its Save methods.</summary>
+    public void SaveStoredOfflineEntries()
+    {
         if (isSavingStopped) return;
-        PlayerPrefs.SetStringAtFrameEnd(OfflineKey, offlineText ??= () => Conf_json.ToText(Record_offline));
+        PlayerPrefs.SetStringAtFrameEnd(OfflineKey, offlineText ??= () => Record_offline.ToText());
     }
 
     /// <summary>

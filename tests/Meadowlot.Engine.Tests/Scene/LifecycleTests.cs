@@ -174,4 +174,31 @@ public sealed class LifecycleTests : IDisposable
         public bool found;
         protected override void Awake() => found = transform.FindDeep("Point_UI") != null;
     }
+
+    private sealed class StartAndLate : Component
+    {
+        public int starts, lates;
+        protected override void Start() => starts++;
+        protected override void LateUpdate() => lates++;
+    }
+
+    [Fact]
+    public void A_component_without_Update_leaves_the_update_pass_once_started_but_keeps_its_LateUpdate()
+    {
+        var quiet = new GameObject("quiet").AddComponent<StartAndLate>();
+        var busy = new GameObject("busy").AddComponent<Probe>();
+        host.Step();
+        GameObject.Destroy(new GameObject("gone"));   // a destroy sweeps the lists
+        host.Step(3);
+        Assert.Equal(1, quiet.starts);
+        Assert.Equal(4, quiet.lates);
+        Assert.Equal(4, busy.calls.Count(c => c == "Update"));
+        Assert.Equal(1, host.Scene.UpdaterCount);
+        // switched off and on again it does not start twice
+        quiet.enabled = false;
+        quiet.enabled = true;
+        host.Step();
+        Assert.Equal(1, quiet.starts);
+        Assert.Equal(5, quiet.lates);
+    }
 }

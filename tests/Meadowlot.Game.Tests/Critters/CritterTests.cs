@@ -131,6 +131,45 @@ public sealed class CritterTests
     }
 
     [Fact]
+    public void Far_from_the_view_a_critter_stands_still_yet_takes_its_hits_and_walks_again_when_the_view_comes_back()
+    {
+        using var game = new GameTestHost();
+        var field = BuyField(game, Wheat);
+        Assert.True(game.RunUntil(() => field.enemys.Count == 3, 5 * 60), "the field's critters never came");
+        var camera = game.Context.MainCamera!;
+        var rig = camera.GetComponent<FollowCamera>()!;
+        rig.enabled = false;
+        camera.transform.position += new Vector3(600, 0, 600);
+        game.Step(2);
+
+        var resting = field.enemys[1];
+        var at = resting.transform.position;
+        var speed = resting.animator!.GetFloat("Speed");
+        game.Step(4 * 60);
+        Assert.Equal(at, resting.transform.position);
+        Assert.Equal(speed, resting.animator.GetFloat("Speed"));
+
+        var doomed = field.enemys[0];
+        var reports = new Reports();
+        doomed.AddCompleteDelegate(reports.On);
+        for (var hit = 0; hit < doomed.conf_item!.life; hit++) doomed.Damage(Attacker, false);
+        Assert.True(game.RunUntil(() => !doomed.gameObject.IsAlive, 200), "a critter hit out of view never went");
+        Assert.Equal(Enemy.State.Death_end, reports.states[^1]);
+
+        rig.enabled = true;
+        var moved = 0f;
+        var last = resting.transform.position;
+        for (var frame = 0; frame < 8 * 60; frame++)
+        {
+            game.Step(1);
+            moved += Vector3.Distance(resting.transform.position, last);
+            last = resting.transform.position;
+        }
+        Assert.True(moved > 1f, $"back in view the critter hardly moved ({moved:0.00})");
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
     public void The_avatar_swings_at_a_critter_in_reach_and_a_critter_born_on_it_does_not_push_it()
     {
         using var game = new GameTestHost();

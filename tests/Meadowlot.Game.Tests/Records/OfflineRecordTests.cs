@@ -78,4 +78,38 @@ public sealed class OfflineRecordTests : IDisposable
         var now = Time_delay.GetTimeStamp(0);
         Assert.All(readings, t => Assert.InRange(now - t, 0, 5));
     }
+
+    [Fact]
+    public void The_written_text_is_the_serialiser_s_whatever_was_replaced_added_or_dropped_since_the_last_write()
+    {
+        void Same() => Assert.Equal(Conf_json.ToText(offline), offline.ToText());
+        Same();
+        for (var i = 0; i < 40; i++)
+            offline.SaveTreesData(new Data_item_trees.Offline(i % 3 + 1, new Conf_block.Grid(i, -i), 1000 + i) { count = i % 4, saved = i * 7 });
+        offline.SaveBarnData(new Data_barn.Offline(2, 5));
+        offline.SaveAnimalsData(new Data_item_animals.Offline(4, new Conf_block.Grid(1, 2), Data_item_animals.Offline.State.Death, 2,
+            Conf_block.Grid.NullValue(), 77));
+        Same();
+        // a replaced entry, a new one, one dropped behind the record's back, a key that needs escaping
+        offline.SaveTreesData(new Data_item_trees.Offline(2, new Conf_block.Grid(1, -1), 99) { count = 3 });
+        offline.SaveTreesData(new Data_item_trees.Offline(9, new Conf_block.Grid(50, 50), 1));
+        offline.data_trees.Remove(offline.data_trees.Keys.First());
+        offline.data_barn["a \"quoted\" key"] = new Data_barn.Offline(3, 6);
+        offline.data_trees["no cell"] = new Data_item_trees.Offline { grid = null!, timeStamps = long.MinValue, count = -1 };
+        offline.SaveAnimalsData(new Data_item_animals.Offline(5, new Conf_block.Grid(-3, 0), Data_item_animals.Offline.State.Alive, 0,
+            new Conf_block.Grid(int.MaxValue, int.MinValue), long.MaxValue));
+        offline.SaveMultiplierWeaponData();
+        Same();
+        // an entry changed in place is written when the whole record is saved
+        offline.data_trees.Values.Last().timeStamps = 424242;
+        game.Conf.SaveRecordList_offline();
+        Assert.Contains("\"timeStamps\":424242", Stored);
+        Same();
+        // a table replaced wholesale or an entry set to null is still written as the serialiser writes it
+        offline.data_trees = new Dictionary<string, Data_item_trees.Offline> { ["x"] = new(1, new Conf_block.Grid(0, 0), 2) };
+        Same();
+        offline.data_barn["gone"] = null!;
+        Same();
+        Assert.Equal(offline.ToText(), Conf_json.ToText(Conf_json.FromText<Data_record_offline>(offline.ToText())));
+    }
 }

@@ -53,8 +53,10 @@ public static class CritterContent
         agent.angularSpeed = TurnSpeed;
         agent.stoppingDistance = 0.1f;
 
-        root.AddComponent<Wander>();
-        root.AddComponent<Enemy>();
+        // a critter roams its own cell: far from the view it stands still until the view comes near
+        agent.pausesOutOfView = true;
+        root.AddComponent<Wander>().pausesOutOfView = true;
+        root.AddComponent<Enemy>().pausesOutOfView = true;
         return root;
     }
 

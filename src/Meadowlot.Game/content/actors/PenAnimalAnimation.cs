@@ -22,7 +22,9 @@ public static class PenAnimalAnimation
         var parts = t.children.ToArray();
         var pose = new GameObject(PoseNode, t);
         foreach (var part in parts) part.SetParent(pose.transform, false);
-        animal.AddComponent<Animator>().runtimeController = Controller;
+        var animator = animal.AddComponent<Animator>();
+        animator.runtimeController = Controller;
+        animator.pausesOutOfView = true;   // the pen keeps it where it stands
     }
 
     private static AnimatorController Build()

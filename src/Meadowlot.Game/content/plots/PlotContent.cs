@@ -56,6 +56,7 @@ public static class PlotContent
         var animator = root.AddComponent<Animator>();
         animator.runtimeController = Sway;
         animator.enabled = false;
+        animator.pausesOutOfView = true;
         build.animator = animator;
         return root;
     }

@@ -220,7 +220,9 @@ public static class WorldContent
     {
         var root = WithObstacles(BuildingModels.Acquisition(kind));
         var keeper = Util_gameObject.GetChild(root.transform, "NPC")!.gameObject;
-        keeper.AddComponent<Animator>().runtimeController = KeeperAnimation.Controller;
+        var animator = keeper.AddComponent<Animator>();
+        animator.runtimeController = KeeperAnimation.Controller;
+        animator.pausesOutOfView = true;   // a wave nobody sees need not be posed
         keeper.AddComponent<Build_NPC>();
         return root;
     }
