@@ -68,8 +68,20 @@ public static class Style
         if (euler.HasValue) go.transform.localEulerAngles = euler.Value;
         var r = go.AddComponent<MeshRenderer>();
         r.mesh = mesh;
-        r.sharedMaterial = new Material(color, color.a < 1f);
+        r.sharedMaterial = SharedMaterial(color);
         return go;
+    }
+
+    // one material per colour for every shape: a renderer that changes its look takes its own copy (Renderer.material)
+    private static readonly Dictionary<Color, Material> sharedMaterials = new();
+
+    private static Material SharedMaterial(Color color)
+    {
+        lock (sharedMaterials)
+        {
+            if (!sharedMaterials.TryGetValue(color, out var m)) sharedMaterials[color] = m = new Material(color, color.a < 1f);
+            return m;
+        }
     }
 
     public static GameObject Box(Transform parent, string name, Vector3 size, Vector3 localPosition, Color color, Vector3? euler = null) =>
@@ -189,7 +201,7 @@ public static class Style
         var r = go.GetComponent<Renderer>();
         if (r != null)
         {
-            r.sharedMaterial.unlit = true;
+            r.material.unlit = true;
             r.castShadows = false;
         }
         return go;

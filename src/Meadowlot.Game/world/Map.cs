@@ -78,8 +78,39 @@ public partial class Map : Component
 
     // ---- building ------------------------------------------------------------------------------------------
 
+    // while the saved farm is laid, the plots' "a plot of this item was set up" notices wait here and go out once per
+    // item at the end: the listeners read the record, which the laying does not change, so the last notice is the
+    // one that counts, and telling every plot about every other plot would cost the square of the plots
+    private List<int>? heldItemNotices;
+
+    /// <summary>Tells the record's build-item listeners that a plot of the item was set up (once the farm is laid, when it is being laid).</summary>
+    internal static void NoticeBuildItem(Data_record record, int item_id)
+    {
+        if (current?.heldItemNotices is { } held)
+        {
+            if (!held.Contains(item_id)) held.Add(item_id);
+            return;
+        }
+        record.OnBuildItemAddDelegate(item_id);
+    }
+
     /// <summary>Builds the map once, at start-up: the bought cells, the decorations, then the first reveal.</summary>
     public void InitBlocks()
+    {
+        heldItemNotices = new List<int>();
+        try
+        {
+            LayCells();
+        }
+        finally
+        {
+            var held = heldItemNotices;
+            heldItemNotices = null;
+            foreach (var item_id in held) Record.OnBuildItemAddDelegate(item_id);
+        }
+    }
+
+    private void LayCells()
     {
         var table = data.blocks;
         var length = table.Length > 0 ? table[0].Length : 0;
