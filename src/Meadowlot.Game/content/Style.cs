@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Meadowlot.Engine;
 
@@ -73,16 +74,10 @@ public static class Style
     }
 
     // one material per colour for every shape: a renderer that changes its look takes its own copy (Renderer.material)
-    private static readonly Dictionary<Color, Material> sharedMaterials = new();
+    private static readonly ConcurrentDictionary<Color, Material> sharedMaterials = new();
 
-    private static Material SharedMaterial(Color color)
-    {
-        lock (sharedMaterials)
-        {
-            if (!sharedMaterials.TryGetValue(color, out var m)) sharedMaterials[color] = m = new Material(color, color.a < 1f);
-            return m;
-        }
-    }
+    private static Material SharedMaterial(Color color) =>
+        sharedMaterials.TryGetValue(color, out var m) ? m : sharedMaterials.GetOrAdd(color, c => new Material(c, c.a < 1f));
 
     public static GameObject Box(Transform parent, string name, Vector3 size, Vector3 localPosition, Color color, Vector3? euler = null) =>
         Shape(parent, name, PrimitiveMesh.Cube, size, localPosition, color, euler);

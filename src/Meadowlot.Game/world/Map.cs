@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime;
 using Meadowlot.Engine;
 
 namespace Meadowlot.Game.World;
@@ -98,15 +99,61 @@ public partial class Map : Component
     public void InitBlocks()
     {
         heldItemNotices = new List<int>();
+        var collectionsHeld = HoldCollections(BoughtCells());
         try
         {
             LayCells();
         }
         finally
         {
+            ReleaseCollections(collectionsHeld);
             var held = heldItemNotices;
             heldItemNotices = null;
             foreach (var item_id in held) Record.OnBuildItemAddDelegate(item_id);
+        }
+    }
+
+    // Laying a big saved farm makes hundreds of thousands of objects that all live on: a collection during the lay
+    // finds nothing to free and only copies them from one generation to the next. So a big lay runs with
+    // collections held back, in a region sized to it; a lay that outgrows it just sees collections again.
+    private const int HeldCollectionsFromCells = 1500;
+    private const long HeldBytesPerCell = 48 * 1024;
+    private const long MostHeldBytes = 512L * 1024 * 1024;
+
+    private int BoughtCells()
+    {
+        var record = Record;
+        var table = data.blocks;
+        var n = 0;
+        for (var x = 0; x < table.Length; x++)
+            for (var y = 0; y < table[x].Length; y++)
+                if (data.GetConf_block(x, y) is { } cell && record.IsBlockBuy(cell.grid)) n++;
+        return n;
+    }
+
+    private static bool HoldCollections(int cells)
+    {
+        if (cells < HeldCollectionsFromCells || GCSettings.LatencyMode == GCLatencyMode.NoGCRegion) return false;
+        try
+        {
+            return GC.TryStartNoGCRegion(Math.Min(cells * HeldBytesPerCell, MostHeldBytes));
+        }
+        catch (Exception e) when (e is ArgumentOutOfRangeException or InvalidOperationException)
+        {
+            return false;   // more than the runtime can hold back, or held already: the lay runs as it would
+        }
+    }
+
+    private static void ReleaseCollections(bool held)
+    {
+        if (!held || GCSettings.LatencyMode != GCLatencyMode.NoGCRegion) return;
+        try
+        {
+            GC.EndNoGCRegion();
+        }
+        catch (InvalidOperationException)
+        {
+            // the region ended on its own (the lay outgrew it)
         }
     }
 
