@@ -4,9 +4,14 @@ namespace Meadowlot.Engine;
 public abstract class Renderer : Component
 {
     private Material? own;
+    private Material? shared;
 
-    /// <summary>The material shared with other renderers built from the same style.</summary>
-    public Material sharedMaterial { get; set; } = new(Color.white);
+    /// <summary>The material shared with other renderers built from the same style (plain white until one is given).</summary>
+    public Material sharedMaterial
+    {
+        get => shared ??= new Material(Color.white);
+        set => shared = value;
+    }
 
     /// <summary>This renderer's own material (copied from the shared one on first access, as a change must not leak).</summary>
     public Material material

@@ -20,9 +20,13 @@ public sealed class GameObject
         this.name = name;
         instanceId = Interlocked.Increment(ref nextId);
         transform = new Transform(this);
-        scene.RegisterRoot(this);
-        if (parent != null) transform.SetParent(parent, false);
-        else activeInHierarchyCache = activeSelfFlag;
+        // a new object made under a parent goes straight there: never a root, nothing to move or wake yet
+        if (parent != null) transform.AttachNew(parent);
+        else
+        {
+            scene.RegisterRoot(this);
+            activeInHierarchyCache = activeSelfFlag;
+        }
     }
 
     public string name { get; set; }

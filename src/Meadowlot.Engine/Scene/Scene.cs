@@ -15,7 +15,8 @@ public sealed class Scene
     private readonly List<Component?> appListeners = new();
     private readonly List<GameObject> destroyObjects = new();
     private readonly List<Component> destroyComponents = new();
-    private readonly List<Component> pendingAwake = new();
+    private List<Component> pendingAwake = new();
+    private List<Component>? spareAwake;   // the list the last build woke from, kept for the next one
     private readonly List<Component> pendingStarts = new();   // enabled with a Start not run yet (may hold some twice)
     private readonly Stack<List<Component>> componentLists = new();
     private static readonly IComparer<Component> byRunOrder = Comparer<Component>.Create((x, y) =>
@@ -58,11 +59,18 @@ public sealed class Scene
     {
         if (buildDepth == 0) throw new InvalidOperationException("EndBuild without BeginBuild");
         if (--buildDepth > 0) return;
-        var pending = pendingAwake.ToArray();
-        pendingAwake.Clear();
+        // the waiting list is taken whole and a fresh one put in its place: what the wake calls build waits there
+        var pending = pendingAwake;
+        pendingAwake = spareAwake ?? new List<Component>();
+        spareAwake = null;
         foreach (var c in pending) c.awaitingWake = false;
-        foreach (var c in pending)
+        for (var i = 0; i < pending.Count; i++)
+        {
+            var c = pending[i];
             if (!c.destroyed && !c.torndown && c.gameObject.activeInHierarchy) Wake(c);
+        }
+        pending.Clear();
+        spareAwake = pending;
     }
 
     internal void OnComponentAdded(Component c)

@@ -183,9 +183,10 @@ public sealed class Transform
         if (newParent == parent) return;
         if (newParent != null && newParent.IsChildOf(this))
             throw new InvalidOperationException($"Cannot parent '{name}' under its own child '{newParent.name}'");
-        var p = position;
-        var r = rotation;
-        var s = lossyScale;
+        // the world pose is read only when it is to be kept: reading it computes the matrices all the way up
+        var p = worldPositionStays ? position : default;
+        var r = worldPositionStays ? rotation : default;
+        var s = worldPositionStays ? lossyScale : default;
         gameObject.scene.RenderIndex.ChangedBelow(parent);
         gameObject.scene.RenderIndex.ChangedBelow(newParent);
         if (parent == null) gameObject.scene.UnregisterRoot(gameObject);
@@ -203,6 +204,22 @@ public sealed class Transform
         }
         gameObject.scene.OnReparented(gameObject);
         gameObject.scene.RefreshActive(gameObject);
+    }
+
+    /// <summary>
+    /// Puts a transform made a moment ago (a root of nothing, no components, no children, dirty) under its first
+    /// parent: what <see cref="SetParent(Transform?, bool)"/> without keeping the world pose does, minus the work that
+    /// has nothing to act on.
+    /// </summary>
+    internal void AttachNew(Transform newParent)
+    {
+        var scene = gameObject.scene;
+        scene.RenderIndex.ChangedBelow(newParent);
+        parent = newParent;
+        newParent.childList.Add(this);
+        var above = newParent.gameObject;
+        if (above.destroyed) scene.QueueDestroy(gameObject);
+        gameObject.activeInHierarchyCache = above.activeInHierarchy && gameObject.activeSelf;
     }
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-9f ? a : a / b;

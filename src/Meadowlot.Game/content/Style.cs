@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Meadowlot.Engine;
 
@@ -68,9 +69,15 @@ public static class Style
         if (euler.HasValue) go.transform.localEulerAngles = euler.Value;
         var r = go.AddComponent<MeshRenderer>();
         r.mesh = mesh;
-        r.sharedMaterial = new Material(color, color.a < 1f);
+        r.sharedMaterial = SharedMaterial(color);
         return go;
     }
+
+    // one material per colour for every shape: a renderer that changes its look takes its own copy (Renderer.material)
+    private static readonly ConcurrentDictionary<Color, Material> sharedMaterials = new();
+
+    private static Material SharedMaterial(Color color) =>
+        sharedMaterials.TryGetValue(color, out var m) ? m : sharedMaterials.GetOrAdd(color, c => new Material(c, c.a < 1f));
 
     public static GameObject Box(Transform parent, string name, Vector3 size, Vector3 localPosition, Color color, Vector3? euler = null) =>
         Shape(parent, name, PrimitiveMesh.Cube, size, localPosition, color, euler);
@@ -189,7 +196,7 @@ public static class Style
         var r = go.GetComponent<Renderer>();
         if (r != null)
         {
-            r.sharedMaterial.unlit = true;
+            r.material.unlit = true;
             r.castShadows = false;
         }
         return go;

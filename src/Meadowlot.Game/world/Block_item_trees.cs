@@ -160,7 +160,7 @@ public class Block_item_trees : Component
         if (block_trigger != null) block_trigger.triggerDelegate = OnTrigger;
         savingOffline = true;
         SaveOffline();
-        record.OnBuildItemAddDelegate(data.build_id);
+        Map.NoticeBuildItem(record, data.build_id);
     }
 
     // ---- stack and growth --------------------------------------------------------------------------------------

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime;
 using Meadowlot.Engine;
 
 namespace Meadowlot.Game.World;
@@ -78,8 +79,85 @@ public partial class Map : Component
 
     // ---- building ------------------------------------------------------------------------------------------
 
+    // while the saved farm is laid, the plots' "a plot of this item was set up" notices wait here and go out once per
+    // item at the end: the listeners read the record, which the laying does not change, so the last notice is the
+    // one that counts, and telling every plot about every other plot would cost the square of the plots
+    private List<int>? heldItemNotices;
+
+    /// <summary>Tells the record's build-item listeners that a plot of the item was set up (once the farm is laid, when it is being laid).</summary>
+    internal static void NoticeBuildItem(Data_record record, int item_id)
+    {
+        if (current?.heldItemNotices is { } held)
+        {
+            if (!held.Contains(item_id)) held.Add(item_id);
+            return;
+        }
+        record.OnBuildItemAddDelegate(item_id);
+    }
+
     /// <summary>Builds the map once, at start-up: the bought cells, the decorations, then the first reveal.</summary>
     public void InitBlocks()
+    {
+        heldItemNotices = new List<int>();
+        var collectionsHeld = HoldCollections(BoughtCells());
+        try
+        {
+            LayCells();
+        }
+        finally
+        {
+            ReleaseCollections(collectionsHeld);
+            var held = heldItemNotices;
+            heldItemNotices = null;
+            foreach (var item_id in held) Record.OnBuildItemAddDelegate(item_id);
+        }
+    }
+
+    // Laying a big saved farm makes hundreds of thousands of objects that all live on: a collection during the lay
+    // finds nothing to free and only copies them from one generation to the next. So a big lay runs with
+    // collections held back, in a region sized to it; a lay that outgrows it just sees collections again.
+    private const int HeldCollectionsFromCells = 1500;
+    private const long HeldBytesPerCell = 48 * 1024;
+    private const long MostHeldBytes = 512L * 1024 * 1024;
+
+    private int BoughtCells()
+    {
+        var record = Record;
+        var table = data.blocks;
+        var n = 0;
+        for (var x = 0; x < table.Length; x++)
+            for (var y = 0; y < table[x].Length; y++)
+                if (data.GetConf_block(x, y) is { } cell && record.IsBlockBuy(cell.grid)) n++;
+        return n;
+    }
+
+    private static bool HoldCollections(int cells)
+    {
+        if (cells < HeldCollectionsFromCells || GCSettings.LatencyMode == GCLatencyMode.NoGCRegion) return false;
+        try
+        {
+            return GC.TryStartNoGCRegion(Math.Min(cells * HeldBytesPerCell, MostHeldBytes));
+        }
+        catch (Exception e) when (e is ArgumentOutOfRangeException or InvalidOperationException)
+        {
+            return false;   // more than the runtime can hold back, or held already: the lay runs as it would
+        }
+    }
+
+    private static void ReleaseCollections(bool held)
+    {
+        if (!held || GCSettings.LatencyMode != GCLatencyMode.NoGCRegion) return;
+        try
+        {
+            GC.EndNoGCRegion();
+        }
+        catch (InvalidOperationException)
+        {
+            // the region ended on its own (the lay outgrew it)
+        }
+    }
+
+    private void LayCells()
     {
         var table = data.blocks;
         var length = table.Length > 0 ? table[0].Length : 0;

@@ -75,7 +75,7 @@ public static class ShopContent
         {
             var renderer = Child(root.transform, part).gameObject.GetComponent<MeshRenderer>()
                 ?? throw new InvalidOperationException($"The rocket's \"{part}\" draws nothing");
-            renderer.sharedMaterial.shaderName = Block_rocket.ShaderNormal;
+            renderer.material.shaderName = Block_rocket.ShaderNormal;
         }
 
         var rocket = root.AddComponent<Block_rocket>();
