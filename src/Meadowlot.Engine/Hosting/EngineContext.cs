@@ -33,6 +33,9 @@ public sealed class EngineContext : IDisposable
     public Clock Clock { get; } = new();
     public Scene Scene { get; }
     public TweenRunner Tweens { get; } = new();
+
+    /// <summary>Work spread over frames, a few items each; see <see cref="StaggeredWork"/>.</summary>
+    public StaggeredWork Staggered { get; } = new();
     public PhysicsWorld Physics { get; } = new();
     /// <summary>The layer names; the game registers its own at set-up.</summary>
     public LayerTable Layers { get; } = new();
@@ -71,7 +74,7 @@ public sealed class EngineContext : IDisposable
     public void MakeCurrent() => current = this;
 
     /// <summary>
-    /// One frame: input → Update → tweens → physics and contacts → LateUpdate → Start of this frame's newcomers → audio → draw → end-of-frame actions → end-of-frame destroys
+    /// One frame: input → Update → tweens → staggered work → physics and contacts → LateUpdate → Start of this frame's newcomers → audio → draw → end-of-frame actions → end-of-frame destroys
     /// → store flush.
     /// </summary>
     public void RunFrame(float unscaledDelta)
@@ -84,6 +87,7 @@ public sealed class EngineContext : IDisposable
         Scene.Activity.Follow(MainCamera);
         Scene.RunUpdate();
         Tweens.Tick(Clock.deltaTime, Clock.unscaledDeltaTime);
+        Staggered.Run();
         Physics.Step(Clock.deltaTime);
         Scene.RunLateUpdate();
         Scene.RunPendingStarts();

@@ -42,8 +42,14 @@ public class Block_item_crops_item : Component
     public void CreateEnemy()
     {
         // this wait is not kept: a respawn only stops the delay before it
-        _ = new Time_delay(Rand.Range(0, SpawnWaitRange), Spawn);
+        _ = new Time_delay(Rand.Range(0, SpawnWaitRange), QueueSpawn);
     }
+
+    // a big farm has hundreds of fields whose waits end on the same whole second: their critters are made a few per
+    // frame rather than all in one
+    private void QueueSpawn() => EngineContext.Current.Staggered.Enqueue(spawn ??= Spawn);
+
+    private Action? spawn;
 
     private void Spawn()
     {

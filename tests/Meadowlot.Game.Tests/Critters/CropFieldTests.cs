@@ -123,6 +123,28 @@ public sealed class CropFieldTests
     }
 
     [Fact]
+    public void Critters_falling_due_on_the_same_tick_are_made_a_few_per_frame_and_every_one_comes()
+    {
+        using var game = new GameTestHost();
+        game.Context.Staggered.perFrame = 1;
+        // nine points whose waits are whole seconds from 0 to 4: at least two fall due on the same tick
+        var points = new[] { Wheat, (1, 0), (4, 0) }.SelectMany(at => Points(BuyField(game, at))).ToArray();
+        Assert.Equal(9, points.Length);
+        var seen = new HashSet<Enemy>();
+        var bornAt = new List<int>();
+        for (var frame = 0; frame < 6 * 60 && seen.Count < points.Length; frame++)
+        {
+            game.Step(1);
+            foreach (var p in points)
+                if (p.enemy != null && seen.Add(p.enemy)) bornAt.Add(game.Context.Clock.frameCount);
+        }
+        Assert.Equal(points.Length, seen.Count);
+        Assert.Equal(bornAt.Count, bornAt.Distinct().Count());   // never two in one frame
+        Assert.Contains(bornAt, f => bornAt.Contains(f - 1));    // and some waited a frame for the one before
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
     public void The_map_finds_crop_fields_by_region_and_item()
     {
         using var game = new GameTestHost();

@@ -4,6 +4,8 @@ using Meadowlot.Game;
 namespace Meadowlot.Game.Tests.Timers;
 
 /// <summary>The timers on a headless host stepping 1/100 s, so that seconds read as frame numbers.</summary>
+/// <remarks>With the game tests, which pin the timers' wall clock to their host while they run.</remarks>
+[Collection("Game")]
 public sealed class TimerTests : IDisposable
 {
     private readonly HeadlessHost host = new(timeStep: 0.01f);
