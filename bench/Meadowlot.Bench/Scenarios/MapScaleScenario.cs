@@ -18,6 +18,9 @@ public sealed class MapScaleScenario : IBenchScenario
 {
     public const int HeadlessWarmup = 300;
     public const int HeadlessFrames = 1200;
+    // a farm laid all at once starts every empty plot growing on the same tick: they fill up together over about
+    // 50 s (a plot bought in play starts on its own); the second window is the farm once every plot is full
+    public const int HeadlessSettled = 3600;
     public const int WindowWarmup = 60;
     public const int WindowFrames = 600;
     public const float TimeStep = 1f / 60f;
@@ -77,14 +80,20 @@ public sealed class MapScaleScenario : IBenchScenario
             var context = host.Context;
             // the host's own loop, as the executable plays it; the warm-up frames are dropped
             var micros = new double[HeadlessFrames];
-            long allocated = 0;
+            var settled = new double[HeadlessFrames];
+            long allocated = 0, allocatedSettled = 0;
             host.Run(new HeadlessRunOptions
             {
-                MaxFrames = HeadlessWarmup + HeadlessFrames,
+                MaxFrames = HeadlessSettled + HeadlessFrames,
                 QuitWhenDone = false,
                 FrameRan = f =>
                 {
-                    if (f.Frame <= HeadlessWarmup) return;
+                    if (f.Frame > HeadlessSettled)
+                    {
+                        settled[f.Frame - HeadlessSettled - 1] = f.RunFrame.Ticks / 10.0;
+                        allocatedSettled += f.AllocatedBytes;
+                    }
+                    if (f.Frame <= HeadlessWarmup || f.Frame > HeadlessWarmup + HeadlessFrames) return;
                     micros[f.Frame - HeadlessWarmup - 1] = f.RunFrame.Ticks / 10.0;
                     allocated += f.AllocatedBytes;
                 },
@@ -93,6 +102,10 @@ public sealed class MapScaleScenario : IBenchScenario
             report.Add(scenario, "headless: frame median", t.Median, "µs");
             report.Add(scenario, "headless: frame p99", t.P99, "µs");
             report.Add(scenario, "headless: allocated per frame", t.BytesPerRound, "B", "0");
+            var full = new TimingResult(settled, allocatedSettled, 0);
+            report.Add(scenario, "headless: plots full (after 60 s): frame median", full.Median, "µs");
+            report.Add(scenario, "headless: plots full (after 60 s): frame p99", full.P99, "µs");
+            report.Add(scenario, "headless: plots full (after 60 s): allocated per frame", full.BytesPerRound, "B", "0");
             // the frame thread's share of saving: the record made into text once at the frame's end, for one save
             // asked and for a burst of twenty (tokens landing together)
             var save = Timing.Measure(20, 200, () =>
