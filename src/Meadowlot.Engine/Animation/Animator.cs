@@ -29,6 +29,11 @@ public sealed class Animator : Component
     private Vector3[] outPos = Array.Empty<Vector3>(), outScl = Array.Empty<Vector3>();
     private Quaternion[] outRot = Array.Empty<Quaternion>();
     private int[][] trackNodes = Array.Empty<int[]>();   // per state index: node index of each clip track, -1 when missing
+    // per state index: the pose channels its clip leaves alone, as node index × 3 + channel (position, rotation, scale)
+    private int[][] restChannels = Array.Empty<int[]>();
+    // the pose in the out arrays is that of this state at this clip time, with no fade: it need not be computed again
+    private AnimatorState? posedState;
+    private float posedTime;
 
     private AnimatorState? current;
     private double stateTime;   // seconds since the state was entered, not wrapped (double: a loop may run for hours)
@@ -180,6 +185,7 @@ public sealed class Animator : Component
     private void Enter(AnimatorState state, float fade)
     {
         current = state;
+        posedState = null;
         stateTime = 0;
         generation++;
         fading = fade > 0f && float.IsFinite(fade) && bound;
@@ -320,17 +326,26 @@ public sealed class Animator : Component
             Log.Warning($"Animator on '{name}': no node named {string.Join(", ", missing.Select(m => $"'{m}'"))} below it; those tracks are skipped");
 
         trackNodes = new int[c.states.Count][];
+        restChannels = new int[c.states.Count][];
+        var animated = new bool[n * 3];
         foreach (var s in c.states)
         {
             var tracks = s.motion.tracks;
             var map = new int[tracks.Count];
+            Array.Clear(animated);
             for (var i = 0; i < tracks.Count; i++)
             {
                 var at = names.IndexOf(tracks[i].node);
                 map[i] = nodes[at] == null ? -1 : at;
+                if (map[i] >= 0) animated[at * 3 + (int)tracks[i].property] = true;
             }
             trackNodes[s.index] = map;
+            var rest = new List<int>();
+            for (var i = 0; i < animated.Length; i++)
+                if (!animated[i]) rest.Add(i);
+            restChannels[s.index] = rest.ToArray();
         }
+        posedState = null;
         bound = true;
         boundStamp = c.StructureStamp();
     }
@@ -339,20 +354,31 @@ public sealed class Animator : Component
     {
         var state = current!;
         var clip = state.motion;
-        var n = nodes.Length;
-        Array.Copy(restPos, outPos, n);
-        Array.Copy(restRot, outRot, n);
-        Array.Copy(restScl, outScl, n);
-
         var t = clip.loop ? (float)(stateTime % clip.length) : (float)Math.Min(stateTime, clip.length);
+        // a held or paused clip shows what it showed last frame
+        if (!fading && posedState == state && posedTime == t) return;
+
+        // channels the clip does not animate go back to the rest pose; the others are all written below
+        foreach (var channel in restChannels[state.index])
+        {
+            var at = channel / 3;
+            switch (channel - at * 3)
+            {
+                case 0: outPos[at] = restPos[at]; break;
+                case 1: outRot[at] = restRot[at]; break;
+                default: outScl[at] = restScl[at]; break;
+            }
+        }
+
         var tracks = clip.tracks;
         var map = trackNodes[state.index];
-        for (var i = 0; i < tracks.Count; i++)
+        for (var i = 0; i < map.Length; i++)
         {
             var at = map[i];
             if (at < 0) continue;
-            var v = tracks[i].Sample(t);
-            switch (tracks[i].property)
+            var track = tracks[i];
+            var v = track.Sample(t);
+            switch (track.property)
             {
                 case AnimatedProperty.Position: outPos[at] = v; break;
                 case AnimatedProperty.Rotation: outRot[at] = QuaternionUtil.Euler(v); break;
@@ -360,7 +386,14 @@ public sealed class Animator : Component
             }
         }
 
-        if (!fading) return;
+        if (!fading)
+        {
+            posedState = state;
+            posedTime = t;
+            return;
+        }
+        posedState = null;
+        var n = nodes.Length;
         var w = fadeDuration <= 0f ? 1f : Mathf.Clamp01(fadeElapsed / fadeDuration);
         for (var i = 0; i < n; i++)
         {
@@ -376,9 +409,12 @@ public sealed class Animator : Component
         {
             var node = nodes[i];
             if (node == null || !node.gameObject.IsAlive) continue;
-            // unchanged channels are left alone so a still model does not dirty its transforms every frame
+            // unchanged channels are left alone so a still model does not dirty its transforms every frame; the
+            // transform stores a rotation normalised, so one that would store what it holds is left alone too
             if (node.localPosition != outPos[i]) node.localPosition = outPos[i];
-            if (node.localRotation != outRot[i]) node.localRotation = outRot[i];
+            var rotation = outRot[i];
+            var shown = node.localRotation;
+            if (shown != rotation && shown != Quaternion.Normalize(rotation)) node.localRotation = rotation;
             if (node.localScale != outScl[i]) node.localScale = outScl[i];
         }
     }
