@@ -3,10 +3,17 @@ namespace Meadowlot.Engine;
 /// <summary>Base of the components that draw something in the 3D scene.</summary>
 public abstract class Renderer : Component
 {
-    private Material? own;
+    private Material? own, shared;
 
-    /// <summary>The material shared with other renderers built from the same style.</summary>
-    public Material sharedMaterial { get; set; } = new(Color.white);
+    /// <summary>
+    /// The material shared with other renderers built from the same style; a plain white one of its own until one is
+    /// given (made when first asked for: almost every renderer is given its style's at once).
+    /// </summary>
+    public Material sharedMaterial
+    {
+        get => shared ??= new Material(Color.white);
+        set => shared = value;
+    }
 
     /// <summary>This renderer's own material (copied from the shared one on first access, as a change must not leak).</summary>
     public Material material
