@@ -58,8 +58,10 @@ internal sealed class BroadphaseGrid
         c.oversized = false;
         if (c.gridCells.Length < span)
         {
-            c.gridCells = new CellList[span];
-            c.gridSlots = new int[span];
+            // room for the four cells a small collider spans when it stands on a corner, so a wanderer does not grow it
+            var room = (int)Math.Max(span, 4);
+            c.gridCells = new CellList[room];
+            c.gridSlots = new int[room];
         }
         var entry = new Entry(c, c.gridMin, c.gridMax);
         var k = 0;
@@ -68,7 +70,12 @@ internal sealed class BroadphaseGrid
             {
                 var key = Key(x, z);
                 if (!cells.TryGetValue(key, out var cell)) cells[key] = cell = new CellList();
-                if (cell.count == cell.items.Length) Array.Resize(ref cell.items, cell.count * 2);
+                if (cell.count == cell.items.Length)
+                {
+                    // a full cell closes its holes before it grows, so it stays as long as the most it ever held
+                    if (cell.holes > 0) Close(cell);
+                    if (cell.count == cell.items.Length) Array.Resize(ref cell.items, cell.count * 2);
+                }
                 c.gridCells[k] = cell;
                 c.gridSlots[k++] = cell.count;
                 cell.items[cell.count++] = entry;
@@ -87,6 +94,12 @@ internal sealed class BroadphaseGrid
             c.gridCells[k] = null!;
             cell.items[c.gridSlots[k]].collider = null;
             cell.holes++;
+            // what moves is filed last, so it usually leaves from the end: the cell just gets shorter
+            while (cell.count > 0 && cell.items[cell.count - 1].collider == null)
+            {
+                cell.count--;
+                cell.holes--;
+            }
             if (cell.holes > 4 && cell.holes * 2 > cell.count) Close(cell);
         }
     }
