@@ -22,13 +22,17 @@ public sealed class Animator : Component
     private bool bound;
     private int boundStamp;
     private Transform?[] nodes = Array.Empty<Transform?>();
-    private Vector3[] restPos = Array.Empty<Vector3>(), restScl = Array.Empty<Vector3>();
-    private Quaternion[] restRot = Array.Empty<Quaternion>();
-    private Vector3[] fromPos = Array.Empty<Vector3>(), fromScl = Array.Empty<Vector3>();
-    private Quaternion[] fromRot = Array.Empty<Quaternion>();
-    private Vector3[] outPos = Array.Empty<Vector3>(), outScl = Array.Empty<Vector3>();
-    private Quaternion[] outRot = Array.Empty<Quaternion>();
-    private int[][] trackNodes = Array.Empty<int[]>();   // per state index: node index of each clip track, -1 when missing
+    private NodePose[] pose = Array.Empty<NodePose>();   // per bound node: rest, faded-from and shown pose, side by side
+    private AnimatorBinding binding = AnimatorBinding.Empty;
+    // the shown pose is that of this state at this clip time, with no fade: it need not be computed again
+    private AnimatorState? posedState;
+    private float posedTime;
+
+    private struct NodePose
+    {
+        public Vector3 restPos, restScl, fromPos, fromScl, outPos, outScl;
+        public Quaternion restRot, fromRot, outRot;
+    }
 
     private AnimatorState? current;
     private double stateTime;   // seconds since the state was entered, not wrapped (double: a loop may run for hours)
@@ -163,9 +167,15 @@ public sealed class Animator : Component
         if (taken != null)
         {
             ComputePose();
-            (fromPos, outPos) = (outPos, fromPos);
-            (fromRot, outRot) = (outRot, fromRot);
-            (fromScl, outScl) = (outScl, fromScl);
+            // the new state fades from the pose shown now
+            var p = pose;
+            for (var i = 0; i < p.Length; i++)
+            {
+                ref var q = ref p[i];
+                q.fromPos = q.outPos;
+                q.fromRot = q.outRot;
+                q.fromScl = q.outScl;
+            }
             var conditions = taken.conditions;   // an index loop: a foreach over the read-only list boxes its enumerator
             for (var i = 0; i < conditions.Count; i++)
                 if (conditions[i].parameter.type == AnimatorControllerParameterType.Trigger) values[conditions[i].parameter.index] = 0;
@@ -180,6 +190,7 @@ public sealed class Animator : Component
     private void Enter(AnimatorState state, float fade)
     {
         current = state;
+        posedState = null;
         stateTime = 0;
         generation++;
         fading = fade > 0f && float.IsFinite(fade) && bound;
@@ -268,26 +279,13 @@ public sealed class Animator : Component
 
     private void Bind(AnimatorController c)
     {
-        var names = new List<string>();
-        foreach (var s in c.states)
-            foreach (var track in s.motion.tracks)
-                if (!names.Contains(track.node)) names.Add(track.node);
-
+        var full = c.Binding();
+        var names = full.nodeNames;
         var oldNodes = nodes;
-        var oldRestPos = restPos;
-        var oldRestRot = restRot;
-        var oldRestScl = restScl;
-        var n = names.Count;
+        var oldPose = pose;
+        var n = names.Length;
         nodes = new Transform?[n];
-        restPos = new Vector3[n];
-        restRot = new Quaternion[n];
-        restScl = new Vector3[n];
-        fromPos = new Vector3[n];
-        fromRot = new Quaternion[n];
-        fromScl = new Vector3[n];
-        outPos = new Vector3[n];
-        outRot = new Quaternion[n];
-        outScl = new Vector3[n];
+        pose = new NodePose[n];
         List<string>? missing = null;
         for (var i = 0; i < n; i++)
         {
@@ -298,88 +296,102 @@ public sealed class Animator : Component
                 (missing ??= new()).Add(names[i]);
                 continue;
             }
+            ref var q = ref pose[i];
             // a node bound before keeps its rest pose: its current pose is an animated one
             var old = Array.IndexOf(oldNodes, node);
             if (old >= 0)
             {
-                restPos[i] = oldRestPos[old];
-                restRot[i] = oldRestRot[old];
-                restScl[i] = oldRestScl[old];
+                q.restPos = oldPose[old].restPos;
+                q.restRot = oldPose[old].restRot;
+                q.restScl = oldPose[old].restScl;
             }
             else
             {
-                restPos[i] = node.localPosition;
-                restRot[i] = node.localRotation;
-                restScl[i] = node.localScale;
+                q.restPos = node.localPosition;
+                q.restRot = node.localRotation;
+                q.restScl = node.localScale;
             }
-            outPos[i] = fromPos[i] = node.localPosition;
-            outRot[i] = fromRot[i] = node.localRotation;
-            outScl[i] = fromScl[i] = node.localScale;
+            q.outPos = q.fromPos = node.localPosition;
+            q.outRot = q.fromRot = node.localRotation;
+            q.outScl = q.fromScl = node.localScale;
         }
         if (missing != null)
             Log.Warning($"Animator on '{name}': no node named {string.Join(", ", missing.Select(m => $"'{m}'"))} below it; those tracks are skipped");
-
-        trackNodes = new int[c.states.Count][];
-        foreach (var s in c.states)
-        {
-            var tracks = s.motion.tracks;
-            var map = new int[tracks.Count];
-            for (var i = 0; i < tracks.Count; i++)
-            {
-                var at = names.IndexOf(tracks[i].node);
-                map[i] = nodes[at] == null ? -1 : at;
-            }
-            trackNodes[s.index] = map;
-        }
+        binding = missing == null ? full : AnimatorBinding.Build(c, names, nodes);
+        posedState = null;
         bound = true;
-        boundStamp = c.StructureStamp();
+        boundStamp = full.stamp;
     }
 
     private void ComputePose()
     {
         var state = current!;
         var clip = state.motion;
-        var n = nodes.Length;
-        Array.Copy(restPos, outPos, n);
-        Array.Copy(restRot, outRot, n);
-        Array.Copy(restScl, outScl, n);
-
         var t = clip.loop ? (float)(stateTime % clip.length) : (float)Math.Min(stateTime, clip.length);
-        var tracks = clip.tracks;
-        var map = trackNodes[state.index];
-        for (var i = 0; i < tracks.Count; i++)
+        // a held or paused clip shows what it showed last frame
+        if (!fading && posedState == state && posedTime == t) return;
+
+        var p = pose;
+        // channels the clip does not animate go back to the rest pose; the others are all written below
+        foreach (var channel in binding.restChannels[state.index])
         {
-            var at = map[i];
-            if (at < 0) continue;
-            var v = tracks[i].Sample(t);
-            switch (tracks[i].property)
+            var at = channel / 3;
+            ref var q = ref p[at];
+            switch (channel - at * 3)
             {
-                case AnimatedProperty.Position: outPos[at] = v; break;
-                case AnimatedProperty.Rotation: outRot[at] = QuaternionUtil.Euler(v); break;
-                case AnimatedProperty.Scale: outScl[at] = v; break;
+                case 0: q.outPos = q.restPos; break;
+                case 1: q.outRot = q.restRot; break;
+                default: q.outScl = q.restScl; break;
             }
         }
 
-        if (!fading) return;
-        var w = fadeDuration <= 0f ? 1f : Mathf.Clamp01(fadeElapsed / fadeDuration);
-        for (var i = 0; i < n; i++)
+        var tracks = clip.tracks;
+        var map = binding.trackNodes[state.index];
+        for (var i = 0; i < map.Length; i++)
         {
-            outPos[i] = Vector3.Lerp(fromPos[i], outPos[i], w);
-            outRot[i] = Quaternion.Slerp(fromRot[i], outRot[i], w);
-            outScl[i] = Vector3.Lerp(fromScl[i], outScl[i], w);
+            var at = map[i];
+            if (at < 0) continue;
+            var track = tracks[i];
+            var v = track.Sample(t);
+            switch (track.property)
+            {
+                case AnimatedProperty.Position: p[at].outPos = v; break;
+                case AnimatedProperty.Rotation: p[at].outRot = QuaternionUtil.Euler(v); break;
+                case AnimatedProperty.Scale: p[at].outScl = v; break;
+            }
+        }
+
+        if (!fading)
+        {
+            posedState = state;
+            posedTime = t;
+            return;
+        }
+        posedState = null;
+        var w = fadeDuration <= 0f ? 1f : Mathf.Clamp01(fadeElapsed / fadeDuration);
+        for (var i = 0; i < p.Length; i++)
+        {
+            ref var q = ref p[i];
+            q.outPos = Vector3.Lerp(q.fromPos, q.outPos, w);
+            q.outRot = Quaternion.Slerp(q.fromRot, q.outRot, w);
+            q.outScl = Vector3.Lerp(q.fromScl, q.outScl, w);
         }
     }
 
     private void WritePose()
     {
-        for (var i = 0; i < nodes.Length; i++)
+        var p = pose;
+        for (var i = 0; i < p.Length; i++)
         {
             var node = nodes[i];
             if (node == null || !node.gameObject.IsAlive) continue;
-            // unchanged channels are left alone so a still model does not dirty its transforms every frame
-            if (node.localPosition != outPos[i]) node.localPosition = outPos[i];
-            if (node.localRotation != outRot[i]) node.localRotation = outRot[i];
-            if (node.localScale != outScl[i]) node.localScale = outScl[i];
+            ref readonly var q = ref p[i];
+            // unchanged channels are left alone so a still model does not dirty its transforms every frame; the
+            // transform stores a rotation normalised, so one that would store what it holds is left alone too
+            if (node.localPosition != q.outPos) node.localPosition = q.outPos;
+            var shown = node.localRotation;
+            if (shown != q.outRot && shown != Quaternion.Normalize(q.outRot)) node.localRotation = q.outRot;
+            if (node.localScale != q.outScl) node.localScale = q.outScl;
         }
     }
 }

@@ -91,6 +91,15 @@ public sealed class AnimatorController
             throw new ArgumentException($"State '{state.name}' belongs to another controller", nameof(state));
     }
 
+    private AnimatorBinding? binding;
+
+    /// <summary>Where the tracks land when every node is found; made again after the controller or a clip changed.</summary>
+    internal AnimatorBinding Binding()
+    {
+        if (binding == null || binding.stamp != StructureStamp()) binding = AnimatorBinding.Build(this);
+        return binding;
+    }
+
     /// <summary>Changes to the controller or its clips' tracks since an animator bound it.</summary>
     internal int StructureStamp()
     {

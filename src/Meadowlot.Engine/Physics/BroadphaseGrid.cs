@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 
 namespace Meadowlot.Engine;
 
@@ -9,6 +8,9 @@ namespace Meadowlot.Engine;
 /// colliders that stand still or wander cost nothing. Colliders covering very many cells are kept aside and handed to
 /// every query. A cell lists each collider with its enlarged rectangle, so a query tests the rectangles in place and
 /// only touches the colliders it keeps. Cell lists are kept once made, so it allocates nothing in steady state.
+/// A cell lists its colliders in the order they were filed (queries, and so contacts, see them in that order); a
+/// collider remembers where it stands in each of its cells, so taking it out leaves a hole in place of shifting the
+/// rest, and a cell closes its holes, keeping the order, once they are many.
 /// </summary>
 internal sealed class BroadphaseGrid
 {
@@ -16,13 +18,19 @@ internal sealed class BroadphaseGrid
     private const float Margin = 1f;
     private const int MaxSpan = 64;
 
-    private readonly struct Entry(Collider collider, Vector2 min, Vector2 max)
+    internal struct Entry(Collider collider, Vector2 min, Vector2 max)
     {
-        public readonly Collider collider = collider;
+        public Collider? collider = collider;   // null: a hole left by a removed collider
         public readonly Vector2 min = min, max = max;
     }
 
-    private readonly Dictionary<long, List<Entry>> cells = new();
+    internal sealed class CellList
+    {
+        public Entry[] items = new Entry[4];
+        public int count, holes;
+    }
+
+    private readonly Dictionary<long, CellList> cells = new();
     private readonly List<Collider> oversized = new();
 
     private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
@@ -40,20 +48,37 @@ internal sealed class BroadphaseGrid
         c.gx1 = CellOf(c.gridMax.X);
         c.gz1 = CellOf(c.gridMax.Y);
         c.filedIn = this;
-        if ((long)(c.gx1 - c.gx0 + 1) * (c.gz1 - c.gz0 + 1) > MaxSpan)
+        var span = (long)(c.gx1 - c.gx0 + 1) * (c.gz1 - c.gz0 + 1);
+        if (span > MaxSpan)
         {
             c.oversized = true;
             oversized.Add(c);
             return;
         }
         c.oversized = false;
+        if (c.gridCells.Length < span)
+        {
+            // room for the four cells a small collider spans when it stands on a corner, so a wanderer does not grow it
+            var room = (int)Math.Max(span, 4);
+            c.gridCells = new CellList[room];
+            c.gridSlots = new int[room];
+        }
         var entry = new Entry(c, c.gridMin, c.gridMax);
+        var k = 0;
         for (var z = c.gz0; z <= c.gz1; z++)
             for (var x = c.gx0; x <= c.gx1; x++)
             {
                 var key = Key(x, z);
-                if (!cells.TryGetValue(key, out var list)) cells[key] = list = new List<Entry>(4);
-                list.Add(entry);
+                if (!cells.TryGetValue(key, out var cell)) cells[key] = cell = new CellList();
+                if (cell.count == cell.items.Length)
+                {
+                    // a full cell closes its holes before it grows, so it stays as long as the most it ever held
+                    if (cell.holes > 0) Close(cell);
+                    if (cell.count == cell.items.Length) Array.Resize(ref cell.items, cell.count * 2);
+                }
+                c.gridCells[k] = cell;
+                c.gridSlots[k++] = cell.count;
+                cell.items[cell.count++] = entry;
             }
     }
 
@@ -62,11 +87,43 @@ internal sealed class BroadphaseGrid
         if (c.filedIn != this) return;
         c.filedIn = null;
         if (c.oversized) { oversized.Remove(c); return; }
-        for (var z = c.gz0; z <= c.gz1; z++)
-            for (var x = c.gx0; x <= c.gx1; x++)
-                if (cells.TryGetValue(Key(x, z), out var list))
-                    for (var i = 0; i < list.Count; i++)
-                        if (list[i].collider == c) { list.RemoveAt(i); break; }
+        var span = (c.gx1 - c.gx0 + 1) * (c.gz1 - c.gz0 + 1);
+        for (var k = 0; k < span; k++)
+        {
+            var cell = c.gridCells[k];
+            c.gridCells[k] = null!;
+            cell.items[c.gridSlots[k]].collider = null;
+            cell.holes++;
+            // what moves is filed last, so it usually leaves from the end: the cell just gets shorter
+            while (cell.count > 0 && cell.items[cell.count - 1].collider == null)
+            {
+                cell.count--;
+                cell.holes--;
+            }
+            if (cell.holes > 4 && cell.holes * 2 > cell.count) Close(cell);
+        }
+    }
+
+    /// <summary>Closes the holes of a cell, keeping the order of what it lists, and tells the colliders moved their new place.</summary>
+    private static void Close(CellList cell)
+    {
+        var items = cell.items;
+        var write = 0;
+        for (var read = 0; read < cell.count; read++)
+        {
+            var c = items[read].collider;
+            if (c == null) continue;
+            if (write != read)
+            {
+                items[write] = items[read];
+                var k = Array.IndexOf(c.gridCells, cell);
+                c.gridSlots[k] = write;
+            }
+            write++;
+        }
+        Array.Clear(items, write, cell.count - write);
+        cell.count = write;
+        cell.holes = 0;
     }
 
     /// <summary>Re-files a collider whose shape changed, when it left its enlarged rectangle.</summary>
@@ -89,22 +146,22 @@ internal sealed class BroadphaseGrid
         if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > cells.Count)
         {
             // a query wider than the filled part of the grid: walk the cells instead
-            foreach (var list in cells.Values) Take(list, min, max, stamp, output);
+            foreach (var cell in cells.Values) Take(cell, min, max, stamp, output);
             return;
         }
         for (var z = z0; z <= z1; z++)
             for (var x = x0; x <= x1; x++)
-                if (cells.TryGetValue(Key(x, z), out var list)) Take(list, min, max, stamp, output);
+                if (cells.TryGetValue(Key(x, z), out var cell)) Take(cell, min, max, stamp, output);
     }
 
-    private static void Take(List<Entry> list, Vector3 min, Vector3 max, int stamp, List<Collider> output)
+    private static void Take(CellList cell, Vector3 min, Vector3 max, int stamp, List<Collider> output)
     {
-        var span = CollectionsMarshal.AsSpan(list);
+        var span = cell.items.AsSpan(0, cell.count);
         for (var i = 0; i < span.Length; i++)
         {
             ref readonly var e = ref span[i];
-            if (e.max.X < min.X || e.min.X > max.X || e.max.Y < min.Z || e.min.Y > max.Z) continue;
             var c = e.collider;
+            if (c == null || e.max.X < min.X || e.min.X > max.X || e.max.Y < min.Z || e.min.Y > max.Z) continue;
             if (c.queryStamp == stamp) continue;
             c.queryStamp = stamp;
             output.Add(c);

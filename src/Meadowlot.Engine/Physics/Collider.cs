@@ -28,6 +28,9 @@ public abstract class Collider : Component
     internal int gx0, gz0, gx1, gz1;
     internal BroadphaseGrid? filedIn;   // the world's grid of triggers or of solids, while registered
     internal bool oversized;
+    // the grid cells this collider is listed in, row by row over its cell rectangle, and its place in each
+    internal BroadphaseGrid.CellList[] gridCells = Array.Empty<BroadphaseGrid.CellList>();
+    internal int[] gridSlots = Array.Empty<int>();
     internal bool touched;          // listed to be looked at by the next step
     internal bool stale;            // listed to be refreshed before the next query
     internal int moveOrder;         // place among the colliders the current contact pass looks at

@@ -3,10 +3,12 @@ namespace Meadowlot.Engine;
 /// <summary>Base of the components that draw something in the 3D scene.</summary>
 public abstract class Renderer : Component
 {
-    private Material? own;
-    private Material? shared;
+    private Material? own, shared;
 
-    /// <summary>The material shared with other renderers built from the same style (plain white until one is given).</summary>
+    /// <summary>
+    /// The material shared with other renderers built from the same style; a plain white one of its own until one is
+    /// given (made when first asked for: almost every renderer is given its style's at once).
+    /// </summary>
     public Material sharedMaterial
     {
         get => shared ??= new Material(Color.white);

@@ -68,6 +68,7 @@ public sealed class Sequence : Tween
             if (s == tween) throw new InvalidOperationException("A sequence cannot contain itself.");
         AddOp(new Op(kind, tween, null, at));
         tween.parent = this;
+        tween.runner.NoteLeaving();
         return this;
     }
 

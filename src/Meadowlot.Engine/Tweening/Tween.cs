@@ -108,6 +108,7 @@ public abstract class Tween
             if (killed) return;
         }
         killed = true;
+        runner.NoteLeaving();
         playing = false;
         OnKilled();
         onKill?.Invoke();

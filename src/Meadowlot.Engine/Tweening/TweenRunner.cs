@@ -10,6 +10,7 @@ public sealed class TweenRunner
 {
     private readonly List<Tween> tweens = new(64);
     private bool ticking;
+    private bool leaving;   // a tween was killed or nested in a sequence since the list was last compacted
 
     // shakes draw from their own stream, so that they do not shift the game's random draws
     internal readonly System.Random random = new(20240611);
@@ -30,6 +31,9 @@ public sealed class TweenRunner
     }
 
     internal void Add(Tween tween) => tweens.Add(tween);
+
+    /// <summary>A tween of this runner was killed or put in a sequence: it leaves the list after the next walk.</summary>
+    internal void NoteLeaving() => leaving = true;
 
     public void Tick(float deltaTime, float unscaledDeltaTime)
     {
@@ -74,6 +78,8 @@ public sealed class TweenRunner
 
     private void Compact()
     {
+        if (!leaving) return;   // a standing farm's timers run on for many frames: no walk when none left
+        leaving = false;
         var write = 0;
         for (var read = 0; read < tweens.Count; read++)
         {

@@ -38,6 +38,9 @@ public static class Tweens
     public static Tweener To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion endValue, float duration) =>
         new ValueTweener<Quaternion, TweenOps.Rotation>(R, getter, setter, endValue, duration);
 
+    /// <summary>A tween of nothing that lasts <paramref name="duration"/> seconds a loop: a timer, for its callbacks.</summary>
+    public static Tweener Interval(float duration) => new IntervalTweener(R, duration);
+
     public static Sequence Sequence() => new(R);
 
     /// <inheritdoc cref="TweenRunner.Kill"/>

@@ -36,6 +36,6 @@ public static class Data_item_animals
             this.timeStamps = timeStamps;
         }
 
-        public string GetKey() => string.Format(CultureInfo.InvariantCulture, "{0}-{1}_{2}", id, grid.x, grid.y);
+        public string GetKey() => string.Create(CultureInfo.InvariantCulture, $"{id}-{grid.x}_{grid.y}");
     }
 }

@@ -209,7 +209,8 @@ public partial class Data_record
         var regionId = CheckRegionIdBlock(block_animals);
         var corners = Map0.region[regionId];
         var taken = GetAnimals_items(regionId);
-        var candidates = new List<Conf_block>();
+        var candidates = animalCellScratch ??= new List<Conf_block>();
+        candidates.Clear();
         foreach (var cell in ConfiguredCells())
         {
             if (!IsBlockBuy(cell.grid) || !Encloses(corners, cell.grid)) continue;
@@ -222,9 +223,14 @@ public partial class Data_record
         }
         if (candidates.Count == 0) return null;
         var chosen = candidates[Rand.Range(0, candidates.Count)];
+        candidates.Clear();
         taken.Add(chosen.grid);
         return chosen;
     }
+
+    // the free cells of a pen, gathered anew for each animal placed (a big pen has thousands); one list per thread,
+    // since test hosts may run side by side
+    [ThreadStatic] private static List<Conf_block>? animalCellScratch;
 
     /// <summary>Frees the animal's cell, found by its coordinates.</summary>
     public void OutputAnimalsItem(Conf_block block_animals, Conf_block.Grid grid)

@@ -18,14 +18,12 @@ public class Time_delay : Time_tween
     /// <summary>Unix seconds when the delay was made.</summary>
     public long timeStamp;
 
-    private int clock;   // the tweened dummy; its value is never used
-
     public Time_delay(float time, CompleteDelegate? completeDelegate, bool isUpdate = false)
     {
         timeStamp = GetTimeStamp(0);
         this.completeDelegate = completeDelegate;
         // one loop of the delay's length: its end is the tick
-        tween = Tweens.To(() => clock, v => clock = v, 1, time)
+        tween = Tweens.Interval(time)
             .SetEase(Ease.Linear)
             .SetUpdate(isUpdate)
             .OnStepComplete(OnTick)

@@ -19,7 +19,6 @@ public class Time_timer : Time_tween
     private int _time;
     private readonly int end;
     private readonly int direction;
-    private int clock;   // the tweened dummy; its value is never used
 
     public Time_timer(int start, int end, StepDelegate? stepDelegate = null, CompleteDelegate? completeDelegate = null)
     {
@@ -35,7 +34,7 @@ public class Time_timer : Time_tween
         direction = end < start ? -1 : 1;
         var ticks = (int)Math.Min(Math.Abs((long)end - start), int.MaxValue);
         // one loop per second: each loop end is one tick of the count
-        tween = Tweens.To(() => clock, v => clock = v, 1, 1f)
+        tween = Tweens.Interval(1f)
             .SetEase(Ease.Linear)
             .SetLoops(ticks)
             .OnStepComplete(OnTick)

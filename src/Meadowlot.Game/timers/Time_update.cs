@@ -16,7 +16,6 @@ public class Time_update : Time_tween
     /// <summary>The index the next step receives.</summary>
     public int index;
 
-    private float clock;   // the tweened dummy; its value is never used
 
     public Time_update(float step, float delay = 0, StepDelegate? stepDelegate = null)
     {
@@ -32,7 +31,7 @@ public class Time_update : Time_tween
             index = 1;
         }
         // endless loops of one period each after the one-time delay: each loop end is a step
-        tween = Tweens.To(() => clock, v => clock = v, step, step)
+        tween = Tweens.Interval(step)
             .SetEase(Ease.Linear)
             .SetLoops(-1)
             .SetDelay(delay)

@@ -209,4 +209,53 @@ public sealed class AnimatorTests
         Assert.Equal(rest, arm.transform.localPosition);
         Assert.Equal(0f, QuaternionUtil.Angle(Quaternion.Identity, arm.transform.localRotation), 2);
     }
+
+    [Fact]
+    public void Channels_a_new_clip_leaves_alone_return_to_rest_on_a_cut_a_pause_and_a_fade()
+    {
+        using var host = new HeadlessHost(timeStep: 0.1f);
+        var root = new GameObject("npc");
+        var x = new GameObject("X", root.transform).transform;
+        var y = new GameObject("Y", root.transform).transform;
+        x.localPosition = new Vector3(0f, 1f, 0f);
+
+        var c = new AnimatorController("Npc");
+        c.AddTrigger("Back");
+        var reach = c.AddState("Reach", new AnimationClip("Reach", 1f)
+            .Move("X", (0f, new Vector3(0f, 1f, 0f)), (1f, new Vector3(0f, 3f, 0f)))
+            .Rotate("Y", (0f, Vector3.Zero), (1f, new Vector3(0f, 0f, 90f))));
+        var grow = c.AddState("Grow", new AnimationClip("Grow", 1f).Scale("X", (0f, new Vector3(2f)), (1f, new Vector3(4f))));
+        grow.AddTransition(reach, duration: 0.4f).WhenTrue("Back");
+        var animator = root.AddComponent<Animator>();
+        animator.runtimeController = c;
+        host.Step(6);
+        Assert.True(x.localPosition.Y > 1.5f);
+        Assert.True(y.localEulerAngles.Z > 10f);
+
+        // a cut while paused still shows the new clip's first pose, and what it does not animate goes back to rest
+        animator.speed = 0f;
+        animator.Play("Grow");
+        host.Step();
+        Assert.Equal(new Vector3(0f, 1f, 0f), x.localPosition);
+        Assert.Equal(Quaternion.Identity, y.localRotation);
+        Assert.Equal(new Vector3(2f), x.localScale);
+
+        // a paused animator still puts back a channel someone else moved
+        x.localScale = new Vector3(7f);
+        host.Step();
+        Assert.Equal(new Vector3(2f), x.localScale);
+
+        // a fade back blends the scale the new clip leaves alone towards its rest value, and ends exactly there
+        animator.speed = 1f;
+        host.Step(2);
+        var grown = x.localScale.X;
+        animator.SetTrigger("Back");
+        host.Step(3);
+        Assert.True(animator.isInTransition);
+        Assert.InRange(x.localScale.X, 1.01f, grown - 0.01f);
+        host.Step(3);
+        Assert.False(animator.isInTransition);
+        Assert.Equal(Vector3.One, x.localScale);
+        Assert.True(x.localPosition.Y > 1f);
+    }
 }

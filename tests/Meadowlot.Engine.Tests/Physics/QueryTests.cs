@@ -179,4 +179,32 @@ public sealed class QueryTests : IDisposable
         Assert.Empty(P.OverlapSphere(new Vector3(90f, 1f, 0f), 0.2f, P.AllLayers, QueryTriggerInteraction.Ignore));
         Assert.Empty(P.OverlapSphere(new Vector3(200f, 1f, 0f), 0.2f));
     }
+
+    [Fact]
+    public void A_crowded_cell_lists_its_colliders_in_the_order_they_were_filed_through_removals_and_moves()
+    {
+        // all in one cell of the grid (enough of them, after the removals, for the world to use its grid); a query
+        // reports them in the order they were filed
+        var all = new List<GameObject>();
+        for (var i = 0; i < 150; i++) all.Add(Box($"b{i}", new Vector3(2f + i * 0.02f, 1f, 2f), Vector3.One));
+        host.Step(3);
+        var kept = all.Where((_, i) => i % 3 == 0).ToList();
+        foreach (var go in all.Except(kept)) GameObject.Destroy(go);
+        host.Step(3);
+        Assert.Equal(kept.Select(g => g.name), InCell());
+
+        // a collider moved to another cell and back is filed again, after the others
+        foreach (var go in new[] { kept[4], kept[1] })
+        {
+            var at = go.transform.position;
+            go.transform.position = at + new Vector3(40f, 0f, 0f);
+            host.Step();
+            go.transform.position = at;
+            host.Step();
+        }
+        var order = kept.Except([kept[4], kept[1]]).Append(kept[4]).Append(kept[1]).Select(g => g.name);
+        Assert.Equal(order, InCell());
+
+        IEnumerable<string> InCell() => P.OverlapSphere(new Vector3(3.5f, 1f, 2f), 2f).Select(c => c.name);
+    }
 }

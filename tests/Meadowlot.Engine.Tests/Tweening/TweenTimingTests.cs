@@ -170,4 +170,30 @@ public sealed class TweenTimingTests : IDisposable
         Tick(0.25f);
         Assert.Equal(0.25f, b, 4);
     }
+
+    [Theory]
+    [InlineData(0.3f, 1, 0f, 0.1f)]
+    [InlineData(1f, 5, 0.25f, 1f / 60f)]
+    [InlineData(0.5f, -1, 0f, 0.35f)]    // endless, a tick may pass more than one loop end
+    [InlineData(0f, 3, 0.1f, 0.05f)]     // no length: loops end once per tick
+    public void An_interval_calls_back_on_the_same_ticks_as_a_value_tween_of_its_length(float duration, int loops, float delay, float dt)
+    {
+        var dummy = 0;
+        Tweener Timed(List<string> calls, Tweener t) => t.SetEase(Ease.Linear).SetLoops(loops).SetDelay(delay)
+            .OnStart(() => calls.Add("start"))
+            .OnStepComplete(() => calls.Add("step"))
+            .OnComplete(() => calls.Add("complete"))
+            .OnKill(() => calls.Add("kill"));
+        List<string> byValueCalls = new(), intervalCalls = new();
+        var byValue = Timed(byValueCalls, Tweens.To(() => dummy, v => dummy = v, 1, duration));
+        var interval = Timed(intervalCalls, Tweens.Interval(duration));
+
+        for (var i = 0; i < 120; i++)
+        {
+            Tick(dt);
+            Assert.Equal(byValueCalls, intervalCalls);   // the same calls, in the same tick
+            Assert.Equal(byValue.IsActive(), interval.IsActive());
+        }
+        Assert.Contains("step", intervalCalls);
+    }
 }
