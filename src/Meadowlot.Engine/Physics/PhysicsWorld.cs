@@ -13,7 +13,8 @@ namespace Meadowlot.Engine;
 /// <c>OnTriggerExit</c>. Each call goes to the components of both objects that override a contact method, with the
 /// other side's collider as argument; a component's own enabled flag does not matter. Only colliders that moved or
 /// changed since the last step are tested again: a pair of two that stood still keeps its overlap without a test, and
-/// stays are walked only for pairs where a side has a component that overrides <c>OnTriggerStay</c>.
+/// stays are walked only for pairs where a side has a component that overrides <c>OnTriggerStay</c> and, when the
+/// contact begins, takes them (<c>TakesTriggerStay</c>).
 /// </para>
 /// <para>
 /// Pairing rule: for each pair of colliders, an enter is always followed by exactly one exit before the next enter of
@@ -669,7 +670,7 @@ public sealed class PhysicsWorld
         var comps = c.gameObject.components;
         for (var i = 0; i < comps.Count; i++)
         {
-            if (!comps[i].traits.HasStay || comps[i].destroyed) continue;
+            if (!comps[i].traits.HasStay || comps[i].destroyed || !comps[i].TakesTriggerStay) continue;
             only = comps[i];
             count++;
         }
@@ -804,7 +805,7 @@ public sealed class PhysicsWorld
         for (var i = 0; i < n && i < comps.Count; i++)
         {
             var c = comps[i];
-            if (!c.traits.HasContacts || kind == ContactKind.Stay && !c.traits.HasStay) continue;
+            if (!c.traits.HasContacts || kind == ContactKind.Stay && (!c.traits.HasStay || !c.TakesTriggerStay)) continue;
             if (kind == ContactKind.Exit ? c.torndown : !c.IsAlive) continue;
             switch (kind)
             {

@@ -110,6 +110,13 @@ public abstract class Component
     /// <summary>A trigger contact began. Delivered to the components of both objects of the pair.</summary>
     protected internal virtual void OnTriggerEnter(Collider other) { }
     protected internal virtual void OnTriggerStay(Collider other) { }
+
+    /// <summary>
+    /// Whether this component, which overrides <see cref="OnTriggerStay"/>, wants the stay calls of the contacts that
+    /// begin from now on (read when a contact begins; running contacts keep what they were given). A relay whose
+    /// listener ignores stays says no, and its resting contacts then cost nothing per step.
+    /// </summary>
+    protected internal virtual bool TakesTriggerStay => true;
     protected internal virtual void OnTriggerExit(Collider other) { }
     protected internal virtual void OnCollisionEnter(Collision collision) { }
 

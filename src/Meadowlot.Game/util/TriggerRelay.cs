@@ -20,6 +20,21 @@ public abstract class TriggerRelay : Component
 
     public TriggerDelegate? triggerDelegate;
 
+    /// <summary>False once the listener has said it ignores stays (see <see cref="RelayEntersAndExits"/>).</summary>
+    public bool relaysStay { get; private set; } = true;
+
+    /// <summary>
+    /// Hands this volume's enters and exits to <paramref name="listener"/>, which has no use for stays: a volume
+    /// resting on the ground, trees and critters then costs nothing per step. Set before the contacts begin.
+    /// </summary>
+    public void RelayEntersAndExits(TriggerDelegate listener)
+    {
+        relaysStay = false;
+        triggerDelegate = listener;
+    }
+
+    protected override bool TakesTriggerStay => relaysStay;
+
     protected override void OnTriggerEnter(Collider other) => triggerDelegate?.Invoke(TriggerType.Enter, other);
 
     protected override void OnTriggerStay(Collider other) => triggerDelegate?.Invoke(TriggerType.Stay, other);

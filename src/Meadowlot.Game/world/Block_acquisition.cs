@@ -51,7 +51,7 @@ public class Block_acquisition : Component
 
     public void InitBlock_trigger()
     {
-        if (block_trigger != null) block_trigger.triggerDelegate = OnTrigger;
+        if (block_trigger != null) block_trigger.RelayEntersAndExits(OnTrigger);
     }
 
     public void InitNPC() { }

@@ -36,8 +36,8 @@ public class Block_bridge : Component
                 group_main.localRotation = QuaternionUtil.Euler(0, 0, 0);
                 break;
         }
-        block_trigger_region.triggerDelegate = OnRegionTrigger;
-        block_trigger_audio.triggerDelegate = OnAudioTrigger;
+        block_trigger_region.RelayEntersAndExits(OnRegionTrigger);
+        block_trigger_audio.RelayEntersAndExits(OnAudioTrigger);
     }
 
     protected override void Start()

@@ -73,7 +73,7 @@ public class Block_buy : Component
         var paid = Record.GetBlockPaid(data.grid);
         if (paid > 0) data.price = (int)Math.Max(1m, data.price - decimal.Truncate(paid));
         Refresh(1);
-        block_trigger.triggerDelegate = OnTrigger;
+        block_trigger.RelayEntersAndExits(OnTrigger);
         ShowBlock_buy_UI_type(true);
     }
 

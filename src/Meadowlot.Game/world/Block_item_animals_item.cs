@@ -65,7 +65,7 @@ public class Block_item_animals_item : Component
         transform.localEulerAngles = new Vector3(0, Rand.Range(0, 360), 0);
         var scale = Rand.Range(1f, 1.25f);
         transform.localScale = new Vector3(scale, scale, scale);
-        if (block_trigger != null) block_trigger.triggerDelegate = OnTrigger;
+        if (block_trigger != null) block_trigger.RelayEntersAndExits(OnTrigger);
     }
 
     /// <summary>One hit: the pen takes a unit.</summary>

@@ -189,7 +189,7 @@ public class Block_item_crops_addIncome : Component
 
     public void InitBlock_trigger()
     {
-        if (block_trigger != null) block_trigger.triggerDelegate = OnTrigger;
+        if (block_trigger != null) block_trigger.RelayEntersAndExits(OnTrigger);
     }
 
     /// <summary>Switches the model's capsule on or off.</summary>

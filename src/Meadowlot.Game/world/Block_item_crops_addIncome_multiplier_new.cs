@@ -32,7 +32,7 @@ public class Block_item_crops_addIncome_multiplier_new : Component
 
     public void InitBlock_trigger()
     {
-        if (block_trigger != null) block_trigger.triggerDelegate = OnTrigger;
+        if (block_trigger != null) block_trigger.RelayEntersAndExits(OnTrigger);
     }
 
     private void OnTrigger(TriggerRelay.TriggerType triggerType, Collider collider)

@@ -64,7 +64,7 @@ public class Block_item_pond : Component
 
     public void InitResource() => Util_gameObject.InstantiateResources<Transform>(conf_item.resource_build, transform);
 
-    public void InitBlock_trigger() => block_trigger.triggerDelegate = OnTrigger;
+    public void InitBlock_trigger() => block_trigger.RelayEntersAndExits(OnTrigger);
 
     public void ShowWindow_level_cd(bool show)
     {

@@ -157,7 +157,7 @@ public class Block_item_trees : Component
 
         SetSignIcon("Sprite_item", conf_item.icon);
         SetSignIcon("Sprite_coin", "Sprites/icon_coin");
-        if (block_trigger != null) block_trigger.triggerDelegate = OnTrigger;
+        if (block_trigger != null) block_trigger.RelayEntersAndExits(OnTrigger);
         savingOffline = true;
         SaveOffline();
         Map.NoticeBuildItem(record, data.build_id);

@@ -63,7 +63,7 @@ public class Block_ship : Component
         text_value.text = string.Format(CultureInfo.InvariantCulture, "{0}", conf_ship.id + 1);
     }
 
-    public void InitBlock_trigger() => block_trigger.triggerDelegate = OnTrigger;
+    public void InitBlock_trigger() => block_trigger.RelayEntersAndExits(OnTrigger);
 
     // ---- contacts -------------------------------------------------------------------------------------------------
 

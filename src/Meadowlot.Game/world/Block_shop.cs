@@ -99,7 +99,7 @@ public class Block_shop : Component
             _ => 0f,
         };
         group_main.localEulerAngles = new System.Numerics.Vector3(0, y, 0);
-        block_trigger.triggerDelegate = OnTrigger;
+        block_trigger.RelayEntersAndExits(OnTrigger);
     }
 
     protected override void OnDisable() => CreateGuide_UI_counter(false);

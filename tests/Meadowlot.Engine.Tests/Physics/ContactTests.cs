@@ -296,6 +296,41 @@ public sealed class ContactTests : IDisposable
         Assert.All(probes, p => { Assert.Equal(1, p.Count("Enter")); Assert.Equal(1, p.Count("Exit")); });
     }
 
+    private sealed class StayRefuser : Component
+    {
+        public bool takes;
+        public int enters, stays, exits;
+        protected internal override void OnTriggerEnter(Collider other) => enters++;
+        protected internal override void OnTriggerStay(Collider other) => stays++;
+        protected internal override void OnTriggerExit(Collider other) => exits++;
+        protected internal override bool TakesTriggerStay => takes;
+    }
+
+    [Theory]
+    [InlineData(false, false)]   // alone on its object: its resting contacts are not walked at all
+    [InlineData(false, true)]    // beside one that takes stays: that one still gets them, the refuser not
+    [InlineData(true, false)]
+    public void A_component_that_refuses_stays_still_hears_every_enter_and_exit(bool takes, bool withTaker)
+    {
+        var zone = new GameObject("zone");
+        zone.AddComponent<BoxCollider>().isTrigger = true;
+        var refuser = zone.AddComponent<StayRefuser>();
+        refuser.takes = takes;
+        var taker = withTaker ? zone.AddComponent<CountingProbe>() : null;
+        var rock = new GameObject("rock");
+        rock.AddComponent<SphereCollider>().radius = 0.2f;
+        host.Step(10);
+        rock.transform.position = new Vector3(9f, 0f, 0f);
+        host.Step(2);
+        rock.transform.position = Vector3.Zero;
+        host.Step(5);
+
+        Assert.Equal(2, refuser.enters);
+        Assert.Equal(1, refuser.exits);
+        Assert.Equal(takes ? 13 : 0, refuser.stays);
+        if (taker != null) Assert.Equal(13, taker.stays);
+    }
+
     private sealed class CountingProbe : Component
     {
         public int enters, stays, exits, collisions;
