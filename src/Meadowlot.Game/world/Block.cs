@@ -67,6 +67,7 @@ public class Block : Component
         else if (ground)
         {
             var space = Create<Block_space>("Block_space");
+            space.Decorate(data.grid);
             if (data.landType is Conf_block.LandType.Space or Conf_block.LandType.Road) space.Setup(data);
         }
     }

@@ -26,6 +26,12 @@ public class Block_space : Component
         _ => (0, 0f),
     };
 
+    /// <summary>
+    /// Lays the cell's few tufts, flowers or pebble, chosen by where the cell lies: a cell looks the same however
+    /// often and in whatever order the farm is built.
+    /// </summary>
+    public void Decorate(Conf_block.Grid grid) => GroundModels.AddGrassDetail(transform, GroundModels.VariantAt(grid.x, grid.y));
+
     public void Setup(Conf_block data)
     {
         this.data = data;

@@ -81,6 +81,30 @@ public sealed class CellContentTests
     }
 
     [Fact]
+    public void A_cell_s_ground_details_depend_on_where_it_lies_not_on_what_was_built_before()
+    {
+        static Dictionary<(int, int), string> Details()
+        {
+            var details = new Dictionary<(int, int), string>();
+            foreach (var space in Map.Instance.GetComponentsInChildren<Block_space>())
+            {
+                var grid = space.GetComponentInParent<Block>()!.data.grid;
+                var names = string.Join(",", space.transform.children.Select(c => c.name).Where(n => n is "Tuft" or "Flower" or "Pebble").Order());
+                details[(grid.x, grid.y)] = names;
+            }
+            return details;
+        }
+        Dictionary<(int, int), string> first;
+        using (var game = AllBought()) first = Details();
+        // another farm made in between, then the same one again
+        using (new GameTestHost()) { }
+        using var again = AllBought();
+        var second = Details();
+        Assert.Equal(first.OrderBy(kv => kv.Key), second.OrderBy(kv => kv.Key));
+        Assert.True(first.Values.Distinct().Count() > 2, "the details should vary over the map");
+    }
+
+    [Fact]
     public void Every_bought_cell_has_a_walkable_floor_and_the_water_beside_a_bridge_deck_has_none()
     {
         using var game = AllBought();

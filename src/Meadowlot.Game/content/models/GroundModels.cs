@@ -37,6 +37,19 @@ public static class GroundModels
         Box(parent, "Ground_top", new Vector3(CellSize - 0.16f, 0.08f, CellSize - 0.16f), new Vector3(0, -0.04f, 0), top ?? Grass);
     }
 
+    /// <summary>The detail variant of the cell at (x, y): scattered over the map, the same whenever the cell is built.</summary>
+    public static int VariantAt(int x, int y)
+    {
+        unchecked
+        {
+            var h = (uint)x * 0x9E3779B1u + (uint)y * 0x85EBCA77u;
+            h ^= h >> 15;
+            h *= 0x2C1B3C6Du;
+            h ^= h >> 12;
+            return (int)(h % GroundVariants);
+        }
+    }
+
     /// <summary>Small details in the cell's corners (clear of roads and of the centre).</summary>
     public static void AddGrassDetail(Transform parent, int variant)
     {

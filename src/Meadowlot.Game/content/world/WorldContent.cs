@@ -21,8 +21,6 @@ public static class WorldContent
     /// <summary>The acquisition stand's trigger in front of the stand.</summary>
     public static readonly ModelBox AcquisitionTrigger = new(new Vector3(0, 1f, -1.6f), new Vector3(3.4f, TriggerHeight, 2.2f));
 
-    private static int groundVariant;
-
     public static void Register(ResourceRegistry r)
     {
         r.Register("Block/Block", () =>
@@ -129,7 +127,7 @@ public static class WorldContent
 
     private static GameObject Space()
     {
-        var root = GroundModels.Space(groundVariant++ % GroundModels.GroundVariants);
+        var root = GroundModels.Space();   // the cell lays its own details (Block_space.Decorate)
         root.AddComponent<Block_space>();
         AddFloor(root.transform, Vector3.Zero, new Vector2(GroundModels.CellSize, GroundModels.CellSize));
         return root;
