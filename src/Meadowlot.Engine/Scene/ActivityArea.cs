@@ -65,9 +65,6 @@ public sealed class ActivityArea
         SetBounds(CellOf(lo.X - margin), CellOf(hi.X + margin), CellOf(lo.Y - margin), CellOf(hi.Y + margin));
     }
 
-    /// <summary>True when the ground point (x, z) lies in the area's cells.</summary>
-    public bool Contains(float x, float z) => !bounded || Inside(CellOf(x), CellOf(z));
-
     // the box on the ground, in (x, z), holding where the view's four corner rays meet the ground (or reach)
     private void Footprint(Camera camera, out Vector2 lo, out Vector2 hi)
     {

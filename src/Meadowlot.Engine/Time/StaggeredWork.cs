@@ -23,9 +23,6 @@ public sealed class StaggeredWork
         queue.Enqueue(work);
     }
 
-    /// <summary>Forgets every item not run yet (a host shutting down).</summary>
-    public void Clear() => queue.Clear();
-
     internal void Run()
     {
         var n = Math.Min(Math.Max(1, perFrame), queue.Count);

@@ -5,6 +5,10 @@ namespace Meadowlot.Game.Records;
 /// An entry stays after it is read: its owner writes it again whenever its state changes, so a game that ends without
 /// its quit path (a kill, a crash) restarts from the state of its last saved frame.
 /// </summary>
+/// <remarks>
+/// Entries change through the Save methods, which also tell the record what to write anew; a table changed directly
+/// is written whole by <see cref="Conf_man.SaveRecordList_offline"/>.
+/// </remarks>
 public class Data_record_offline
 {
     public Dictionary<string, Data_item_animals.Offline> data_item_animals = new();
